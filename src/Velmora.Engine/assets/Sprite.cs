@@ -1,0 +1,44 @@
+namespace Velmora.Engine.Assets;
+
+/// <summary>
+/// An image the game can show: its name, the PNG it comes from and its size in pixels. The desktop host
+/// makes the texture on first draw; headless runs never need one, yet know the exact size from the PNG header.
+/// </summary>
+public sealed class Sprite
+{
+    /// <summary>Design pixels per world unit.</summary>
+    public const float PixelsPerUnit = 100f;
+
+    /// <summary>Creates a sprite for a PNG file of known size.</summary>
+    public Sprite(string name, string sourcePath, int pixelWidth, int pixelHeight)
+    {
+        Name = name;
+        SourcePath = sourcePath;
+        PixelWidth = pixelWidth;
+        PixelHeight = pixelHeight;
+    }
+
+    /// <summary>The sprite's name: the file name without extension.</summary>
+    public string Name { get; }
+
+    /// <summary>Full path of the PNG file.</summary>
+    public string SourcePath { get; }
+
+    /// <summary>Width in pixels.</summary>
+    public int PixelWidth { get; }
+
+    /// <summary>Height in pixels.</summary>
+    public int PixelHeight { get; }
+
+    /// <summary>Width in world units (pixels / 100).</summary>
+    public float WorldWidth => PixelWidth / PixelsPerUnit;
+
+    /// <summary>Height in world units (pixels / 100).</summary>
+    public float WorldHeight => PixelHeight / PixelsPerUnit;
+
+    /// <summary>The host's texture for this sprite, made and released by the host only.</summary>
+    public object? HostTexture { get; set; }
+
+    /// <inheritdoc />
+    public override string ToString() => Name;
+}

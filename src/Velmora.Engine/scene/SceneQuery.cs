@@ -1,0 +1,46 @@
+namespace Velmora.Engine.Scene;
+
+/// <summary>Finding objects the way tests and the automation channel name them.</summary>
+public static class SceneQuery
+{
+    /// <summary>
+    /// The first object, active or not, depth first in hierarchy order, whose name is <paramref name="nameOrPath"/>
+    /// or whose path ends with it ("m_FailureView/m_trapObject"); null when none matches.
+    /// </summary>
+    public static SceneObject? Find(SceneRuntime runtime, string nameOrPath)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(nameOrPath);
+        string[] steps = nameOrPath.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (steps.Length == 0)
+        {
+            return null;
+        }
+
+        foreach (SceneObject obj in runtime.AllObjects())
+        {
+            if (PathEndsWith(obj, steps))
+            {
+                return obj;
+            }
+        }
+
+        return null;
+    }
+
+    private static bool PathEndsWith(SceneObject obj, string[] steps)
+    {
+        SceneObject? current = obj;
+        for (int i = steps.Length - 1; i >= 0; i--)
+        {
+            if (current is null || current.Name != steps[i])
+            {
+                return false;
+            }
+
+            current = current.Parent;
+        }
+
+        return true;
+    }
+}

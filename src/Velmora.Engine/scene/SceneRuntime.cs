@@ -1,0 +1,225 @@
+using Velmora.Engine.Input;
+using Velmora.Engine.Logging;
+using Velmora.Engine.Time;
+
+namespace Velmora.Engine.Scene;
+
+/// <summary>
+/// The running game world: scenes and their objects, the clock, timed routines, input, and the frame
+/// loop that drives them. A host (the desktop window, or a headless test host) calls
+/// <see cref="RunFrame"/> once per frame. Each frame: take in input and main-thread work, run due
+/// first-enable steps, the user-interface dispatch and every per-frame step, resume timed routines, run the
+/// registered systems (tweens, contacts), then complete destruction. Drawing follows, in the host.
+/// </summary>
+public sealed class SceneRuntime : IDisposable
+{
+    private static SceneRuntime? current;
+    private readonly List<IFrameSystem> systems = [];
+
+    /// <summary>Creates a runtime and makes it the current one.</summary>
+    public SceneRuntime()
+    {
+        Clock = new GameClock();
+        Screen = new ScreenInfo();
+        Pointer = new PointerInput(Screen);
+        Routines = new RoutineRunner(Clock);
+        MainThread = new MainThreadQueue();
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneRegistry(this);
+        current = this;
+    }
+
+    /// <summary>The runtime that objects created without one join: the most recently created, not yet disposed.</summary>
+    public static SceneRuntime Current => current ?? throw new InvalidOperationException("No scene runtime is running.");
+
+    /// <summary>Whether a runtime is running.</summary>
+    public static bool HasCurrent => current is not null;
+
+    /// <summary>Game time, real time, time scale and frame count.</summary>
+    public GameClock Clock { get; }
+
+    /// <summary>The screen the game draws on.</summary>
+    public ScreenInfo Screen { get; }
+
+    /// <summary>The pointer, which is also the first touch.</summary>
+    public PointerInput Pointer { get; }
+
+    /// <summary>Timed routines of all components.</summary>
+    public RoutineRunner Routines { get; }
+
+    /// <summary>Work posted from other threads, run at the start of a frame.</summary>
+    public MainThreadQueue MainThread { get; }
+
+    /// <summary>Frame pacing the game asked for; the host applies it.</summary>
+    public FramePacing Pacing { get; } = new();
+
+    /// <summary>The named scenes.</summary>
+    public SceneRegistry Scenes { get; }
+
+    /// <summary>Whether the application is paused (window unfocused or minimised).</summary>
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Whether the quit step has run.</summary>
+    public bool HasQuit { get; private set; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    /// <summary>Every live component, in creation order.</summary>
+    public IReadOnlyList<SceneComponent> Components => Lifecycle.All;
+
+    /// <summary>Adds a system that runs every frame after the timed routines, in the order added.</summary>
+    public T AddSystem<T>(T system)
+        where T : IFrameSystem
+    {
+        systems.Add(system);
+        return system;
+    }
+
+    /// <summary>The first system of type <typeparamref name="T"/>, or null.</summary>
+    public T? GetSystem<T>()
+        where T : class, IFrameSystem =>
+        systems.OfType<T>().FirstOrDefault();
+
+    /// <summary>
+    /// Holds back creation steps of the components added until the scope ends, so a tree is complete
+    /// (with its settings) before any of its components runs; scopes nest.
+    /// </summary>
+    public IDisposable BeginBuild() => Lifecycle.BeginBuild();
+
+    /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/> real seconds.</summary>
+    public void RunFrame(double realDeltaSeconds)
+    {
+        current = this;
+        Clock.Advance(realDeltaSeconds);
+        Pointer.BeginFrame();
+        MainThread.RunPending();
+        Lifecycle.RunFirstEnables();
+        foreach (IFrameSystem system in systems)
+        {
+            if (system.Stage == FrameStage.BeforeFrameSteps)
+            {
+                RunSystem(system);
+            }
+        }
+
+        Lifecycle.RunFrameSteps();
+        Routines.ResumeAll();
+        foreach (IFrameSystem system in systems)
+        {
+            if (system.Stage == FrameStage.AfterRoutines)
+            {
+                RunSystem(system);
+            }
+        }
+
+        Lifecycle.CompleteDestruction();
+    }
+
+    private void RunSystem(IFrameSystem system)
+    {
+        try
+        {
+            system.RunFrame(this);
+        }
+#pragma warning disable CA1031 // One failing system must not stop the frame; the fault is logged.
+        catch (Exception ex)
+#pragma warning restore CA1031
+        {
+            Log.Error($"{system.GetType().FullName} failed: {ex}");
+        }
+    }
+
+    /// <summary>Runs the quit step of every enabled component on an active object, once.</summary>
+    public void Quit()
+    {
+        if (HasQuit)
+        {
+            return;
+        }
+
+        HasQuit = true;
+        Lifecycle.Broadcast("quit", static c => c.OnQuit());
+    }
+
+    /// <summary>Pauses or resumes the application; components get their pause or resume step on a change.</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused)
+        {
+            return;
+        }
+
+        IsPaused = paused;
+        if (paused)
+        {
+            Lifecycle.Broadcast("pause", static c => c.OnPause());
+        }
+        else
+        {
+            Lifecycle.Broadcast("resume", static c => c.OnResume());
+        }
+    }
+
+    /// <summary>Every object of every loaded scene, depth first in hierarchy order.</summary>
+    public IEnumerable<SceneObject> AllObjects() =>
+        Scenes.Loaded.SelectMany(s => s.Roots.ToArray()).SelectMany(r => r.SelfAndDescendants());
+
+    /// <summary>The first component of type <typeparamref name="T"/> on an active object, or null.</summary>
+    public T? FindComponent<T>()
+        where T : class
+    {
+        foreach (SceneComponent component in Lifecycle.All)
+        {
+            if (!component.IsDestroyed && component.Owner.ActiveInHierarchy && component is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Every component of type <typeparamref name="T"/> on active objects, in creation order.</summary>
+    public IEnumerable<T> FindComponents<T>()
+        where T : class =>
+        Lifecycle.All.Where(c => !c.IsDestroyed && c.Owner.ActiveInHierarchy).OfType<T>();
+
+    /// <summary>The first active object with that name, depth first in hierarchy order, or null.</summary>
+    public SceneObject? FindObject(string name) =>
+        AllObjects().FirstOrDefault(o => o.ActiveInHierarchy && o.Name == name);
+
+    /// <summary>The first active object with that tag, or null.</summary>
+    public SceneObject? FindWithTag(string tag) =>
+        AllObjects().FirstOrDefault(o => o.ActiveInHierarchy && o.Tag == tag);
+
+    /// <summary>Every active object with that tag.</summary>
+    public IEnumerable<SceneObject> FindAllWithTag(string tag) =>
+        AllObjects().Where(o => o.ActiveInHierarchy && o.Tag == tag);
+
+    /// <summary>Clones a template tree with its components under <paramref name="parent"/> (null: the top of the active scene).</summary>
+    public SceneObject Instantiate(SceneObject template, SceneObject? parent = null)
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        return TemplateCloner.Clone(this, template, parent);
+    }
+
+    /// <summary>Clones the tree of a template component and returns the clone's counterpart of that component.</summary>
+    public T Instantiate<T>(T template, SceneObject? parent = null)
+        where T : SceneComponent
+    {
+        ArgumentNullException.ThrowIfNull(template);
+        SceneObject clone = TemplateCloner.Clone(this, template.Owner, parent);
+        int index = template.Owner.Components.Where(c => c.GetType() == template.GetType()).ToList().IndexOf(template);
+        return clone.Components.Where(c => c.GetType() == template.GetType()).Cast<T>().ElementAt(Math.Max(index, 0));
+    }
+
+    /// <summary>Destroys everything and stops being the current runtime.</summary>
+    public void Dispose()
+    {
+        Lifecycle.DestroyEverything(Scenes.Loaded.SelectMany(s => s.Roots.ToArray()).ToArray());
+        if (ReferenceEquals(current, this))
+        {
+            current = null;
+        }
+    }
+}

@@ -1,0 +1,16 @@
+using Velmora.Platform.SystemServices;
+
+namespace Velmora.Game.Scene;
+
+/// <summary>What the host gives the game when it builds the scene: where content and data live, and the settings.</summary>
+public sealed class GameEnvironment
+{
+    /// <summary>Root folder of the content tree (content paths are relative to it).</summary>
+    public required string ContentRoot { get; init; }
+
+    /// <summary>The data folder (key-value store, analytics, log), or null for a run that keeps nothing.</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The merged build settings.</summary>
+    public required GameSettings Settings { get; init; }
+}
