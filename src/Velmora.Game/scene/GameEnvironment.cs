@@ -1,3 +1,4 @@
+using Velmora.Platform.Storage;
 using Velmora.Platform.SystemServices;
 
 namespace Velmora.Game.Scene;
@@ -10,6 +11,9 @@ public sealed class GameEnvironment
 
     /// <summary>The data folder (key-value store, analytics, log), or null for a run that keeps nothing.</summary>
     public string? DataFolder { get; init; }
+
+    /// <summary>The key-value store of saved progress, or null when none is open yet.</summary>
+    public IKeyValueStore? Store { get; init; }
 
     /// <summary>The merged build settings.</summary>
     public required GameSettings Settings { get; init; }
