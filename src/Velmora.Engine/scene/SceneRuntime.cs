@@ -1,3 +1,4 @@
+using Velmora.Engine.Audio;
 using Velmora.Engine.Input;
 using Velmora.Engine.Logging;
 using Velmora.Engine.Time;
@@ -52,6 +53,9 @@ public sealed class SceneRuntime : IDisposable
 
     /// <summary>Frame pacing the game asked for; the host applies it.</summary>
     public FramePacing Pacing { get; } = new();
+
+    /// <summary>Where sounds play: the host sets its sound card; headless runs keep the recording backend, which plays nothing.</summary>
+    public IAudioBackend Audio { get; set; } = new RecordingAudioBackend();
 
     /// <summary>The named scenes.</summary>
     public SceneRegistry Scenes { get; }

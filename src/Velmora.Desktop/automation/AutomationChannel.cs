@@ -1,0 +1,129 @@
+using Velmora.Engine.Logging;
+using Velmora.Platform.Storage;
+
+namespace Velmora.Desktop.Automation;
+
+/// <summary>
+/// Runs automation commands on the main thread, between frames, in the order they arrived: the host calls
+/// <see cref="AfterFrame"/> once each frame has been drawn. A command that spans frames (frames, tap) holds
+/// back the ones after it; every command gets exactly one answer line. The end of the input quits the game.
+/// </summary>
+internal sealed class AutomationChannel
+{
+    private readonly AutomationInbox inbox;
+    private readonly AutomationAnswerWriter answers;
+    private readonly IAutomationHost host;
+    private readonly SceneInspector inspector;
+    private IFrameSpanningCommand? running;
+
+    /// <summary>A channel taking commands from <paramref name="inbox"/> and acting on <paramref name="host"/>.</summary>
+    public AutomationChannel(AutomationInbox inbox, AutomationAnswerWriter answers, IAutomationHost host)
+    {
+        this.inbox = inbox;
+        this.answers = answers;
+        this.host = host;
+        inspector = new SceneInspector(host.Runtime);
+    }
+
+    /// <summary>The scene questions, for the world renderer to plug its bounds into.</summary>
+    public SceneInspector Inspector => inspector;
+
+    /// <summary>Whether the channel has quit (by command or end of input) and takes nothing more.</summary>
+    public bool HasQuit { get; private set; }
+
+    /// <summary>Moves the running command on by the frame that just ran, then runs the commands waiting.</summary>
+    public void AfterFrame()
+    {
+        if (HasQuit)
+        {
+            return;
+        }
+
+        if (running is not null)
+        {
+            if (!running.FrameRan())
+            {
+                return;
+            }
+
+            running = null;
+            answers.Write(AutomationAnswer.Ok);
+        }
+
+        while (running is null && !HasQuit && inbox.TryTake(out string? line))
+        {
+            if (line is null)
+            {
+                Log.Info("Automation input ended; quitting");
+                HasQuit = true;
+                host.Quit();
+                return;
+            }
+
+            Run(AutomationParser.Parse(line));
+        }
+    }
+
+    private void Run(AutomationCommand command)
+    {
+        switch (command)
+        {
+            case FramesCommand { Count: 0 }:
+                answers.Write(AutomationAnswer.Ok);
+                break;
+            case FramesCommand frames:
+                running = new FrameCountdown(frames.Count);
+                break;
+            case TapCommand tap:
+                running = new Tap(host.Runtime.Pointer, tap.Point);
+                break;
+            case FindCommand find:
+                answers.Write(inspector.Find(find.Name));
+                break;
+            case ScreensCommand:
+                answers.Write(inspector.Screens());
+                break;
+            case TextCommand text:
+                answers.Write(inspector.Text(text.Name));
+                break;
+            case PrefCommand pref:
+                answers.Write(Pref(host.Store, pref.Key));
+                break;
+            case ScreenshotCommand screenshot:
+                answers.Write(SaveScreenshot(screenshot.Path));
+                break;
+            case QuitCommand:
+                HasQuit = true;
+                host.Quit();
+                answers.Write(AutomationAnswer.Ok);
+                break;
+            case RejectedCommand rejected:
+                answers.Write(AutomationAnswer.Error(rejected.Error));
+                break;
+        }
+    }
+
+    private static string Pref(IKeyValueStore? store, string key)
+    {
+        if (store is null)
+        {
+            return AutomationAnswer.Error("no store");
+        }
+
+        StoredValue? value = store.GetStored(key);
+        return value is { } stored ? AutomationAnswer.OkWith(stored.Text) : AutomationAnswer.OkWith("none");
+    }
+
+    private string SaveScreenshot(string path)
+    {
+        try
+        {
+            host.SaveScreenshot(path);
+            return AutomationAnswer.Ok;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or InvalidOperationException)
+        {
+            return AutomationAnswer.Error($"screenshot failed: {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using Velmora.Engine.Scene;
+using Velmora.Engine.Ui;
+
+namespace Velmora.Desktop.Automation;
+
+/// <summary>The channel's questions about the scene: where an object is, which screens are up, what a text says.</summary>
+internal sealed class SceneInspector
+{
+    private readonly SceneRuntime runtime;
+
+    /// <summary>Inspects <paramref name="runtime"/>.</summary>
+    public SceneInspector(SceneRuntime runtime)
+    {
+        this.runtime = runtime;
+    }
+
+    /// <summary>
+    /// Where objects that are not widgets are on the screen, in design pixels, or null when unknown. The world
+    /// renderer supplies it (world bounds through the camera); until then such objects report an empty rectangle.
+    /// </summary>
+    public Func<SceneObject, Rect?> WorldBounds { get; set; } = static _ => null;
+
+    /// <summary>Answer to "find": the first object of that name, active or not, and its rectangle.</summary>
+    public string Find(string name)
+    {
+        SceneObject? obj = SceneQuery.Find(runtime, name);
+        if (obj is null)
+        {
+            return AutomationAnswer.Error("not found");
+        }
+
+        Rect bounds = obj.GetComponent<UiRect>()?.DesignBounds ?? WorldBounds(obj) ?? default;
+        return AutomationAnswer.Object(obj.ActiveInHierarchy, bounds);
+    }
+
+    /// <summary>Answer to "screens": the active objects that carry a screen or panel, in hierarchy order.</summary>
+    public string Screens() =>
+        AutomationAnswer.Names(runtime.AllObjects()
+            .Where(o => o.ActiveInHierarchy && o.GetComponent<IScreen>() is not null)
+            .Select(o => o.Name));
+
+    /// <summary>Answer to "text": the first text widget on the object or below it.</summary>
+    public string Text(string name)
+    {
+        SceneObject? obj = SceneQuery.Find(runtime, name);
+        if (obj is null)
+        {
+            return AutomationAnswer.Error("not found");
+        }
+
+        UiText? text = obj.GetComponentInChildren<UiText>(includeInactive: true);
+        return text is null ? AutomationAnswer.Error("no text") : AutomationAnswer.Text(text.Text);
+    }
+}

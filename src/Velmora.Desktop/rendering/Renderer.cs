@@ -1,0 +1,64 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Velmora.Desktop.Window;
+using Velmora.Engine.Scene;
+
+namespace Velmora.Desktop.Rendering;
+
+/// <summary>
+/// Draws one frame: dark bars around the design viewport, the canvas background inside it, then each pass
+/// in order. World sprites go in a pass before the user interface, which is drawn last, on top.
+/// </summary>
+internal sealed class Renderer : IDisposable
+{
+    private static readonly Color BarColor = new(12, 12, 16);
+    private static readonly Color CanvasBackground = Color.Black;
+
+    private readonly GraphicsDevice device;
+    private readonly SpriteBatch batch;
+    private readonly TextureCache textures;
+    private readonly TextDrawer texts;
+    private readonly RasterizerState clip = new() { CullMode = CullMode.None, ScissorTestEnable = true };
+    private readonly List<IRenderPass> passes = [];
+
+    /// <summary>A renderer drawing texts with the font at <paramref name="fontPath"/>.</summary>
+    public Renderer(GraphicsDevice device, string fontPath)
+    {
+        this.device = device;
+        batch = new SpriteBatch(device);
+        textures = new TextureCache(device);
+        texts = TextDrawer.Load(fontPath);
+        passes.Add(new UiPass(textures, texts));
+    }
+
+    /// <summary>Draws the scene into the back buffer for a window of the viewport's size.</summary>
+    public void DrawFrame(SceneRuntime runtime, DesignViewport viewport)
+    {
+        device.Clear(BarColor);
+        if (viewport.IsEmpty)
+        {
+            return;
+        }
+
+        var bounds = new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        device.ScissorRectangle = bounds;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, clip);
+        batch.Draw(textures.White, bounds, CanvasBackground);
+        batch.End();
+
+        var frame = new FrameContext(batch, viewport, runtime, clip);
+        foreach (IRenderPass pass in passes)
+        {
+            pass.Draw(frame);
+        }
+    }
+
+    /// <summary>Releases the textures, glyph atlases and the batch.</summary>
+    public void Dispose()
+    {
+        texts.Dispose();
+        textures.Dispose();
+        clip.Dispose();
+        batch.Dispose();
+    }
+}

@@ -1,0 +1,70 @@
+using Microsoft.Xna.Framework.Graphics;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Ui;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Velmora.Desktop.Rendering;
+
+/// <summary>Draws the user interface over the world: every widget of the active canvases, bottom first.</summary>
+internal sealed class UiPass : IRenderPass
+{
+    private readonly UiDrawList drawList = new();
+    private readonly TextureCache textures;
+    private readonly TextDrawer texts;
+
+    /// <summary>Draws images from <paramref name="textures"/> and texts with <paramref name="texts"/>.</summary>
+    public UiPass(TextureCache textures, TextDrawer texts)
+    {
+        this.textures = textures;
+        this.texts = texts;
+    }
+
+    /// <inheritdoc />
+    public void Draw(FrameContext frame)
+    {
+        drawList.Build(frame.Runtime);
+        frame.Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, frame.Clip);
+        foreach (UiDrawItem item in drawList.Items)
+        {
+            if (item.Kind == UiDrawKind.Text && item.Graphic is UiText text)
+            {
+                texts.Draw(frame, item, text);
+            }
+            else if (item.Kind == UiDrawKind.Image)
+            {
+                DrawImage(frame, item);
+            }
+        }
+
+        frame.Batch.End();
+    }
+
+    private void DrawImage(FrameContext frame, UiDrawItem item)
+    {
+        Texture2D? texture = item.Sprite is null ? textures.White : textures.Get(item.Sprite);
+        if (texture is null)
+        {
+            return;
+        }
+
+        System.Numerics.Vector2 size = item.Size;
+        if (item.Sprite is not null && item.Graphic is UiImage { PreserveAspect: true })
+        {
+            float fit = MathF.Min(size.X / texture.Width, size.Y / texture.Height);
+            size = new System.Numerics.Vector2(texture.Width * fit, texture.Height * fit);
+        }
+
+        System.Numerics.Vector2 center = frame.Viewport.ToWindow(item.Center);
+        float scale = frame.Viewport.Scale;
+        frame.Batch.Draw(
+            texture,
+            new XnaVector2(center.X, center.Y),
+            null,
+            ColorConversion.Premultiplied(item.Color),
+            item.Rotation,
+            new XnaVector2(texture.Width / 2f, texture.Height / 2f),
+            new XnaVector2(size.X * scale / texture.Width, size.Y * scale / texture.Height),
+            SpriteEffects.None,
+            0f);
+    }
+}

@@ -1,0 +1,56 @@
+using Microsoft.Xna.Framework.Input;
+using Velmora.Engine.Input;
+
+namespace Velmora.Desktop.Window;
+
+/// <summary>Turns the polled OS mouse into pointer events in design coordinates: moves, left-button presses and releases, wheel notches.</summary>
+internal sealed class MouseInput
+{
+    private const float WheelUnitsPerNotch = 120f;
+
+    private readonly PointerInput pointer;
+    private MouseState? previous;
+
+    /// <summary>Feeds <paramref name="pointer"/>.</summary>
+    public MouseInput(PointerInput pointer)
+    {
+        this.pointer = pointer;
+    }
+
+    /// <summary>Reports what changed since the last poll.</summary>
+    public void Poll(MouseState state, DesignViewport viewport)
+    {
+        var design = viewport.ToDesign(new System.Numerics.Vector2(state.X, state.Y));
+        if (previous is not { } last)
+        {
+            previous = state;
+            pointer.MoveTo(design);
+            return;
+        }
+
+        if (state.X != last.X || state.Y != last.Y)
+        {
+            pointer.MoveTo(design);
+        }
+
+        if (state.LeftButton != last.LeftButton)
+        {
+            if (state.LeftButton == ButtonState.Pressed)
+            {
+                pointer.Press(design);
+            }
+            else
+            {
+                pointer.Release(design);
+            }
+        }
+
+        int wheel = state.ScrollWheelValue - last.ScrollWheelValue;
+        if (wheel != 0)
+        {
+            pointer.Scroll(wheel / WheelUnitsPerNotch);
+        }
+
+        previous = state;
+    }
+}

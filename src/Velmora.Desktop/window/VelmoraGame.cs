@@ -1,0 +1,186 @@
+using System.Diagnostics;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Input;
+using Velmora.Desktop.Audio;
+using Velmora.Desktop.Automation;
+using Velmora.Desktop.Rendering;
+using Velmora.Engine.Logging;
+using Velmora.Engine.Scene;
+using Velmora.Game.Scene;
+using Velmora.Platform.Storage;
+using Velmora.Platform.SystemServices;
+
+namespace Velmora.Desktop.Window;
+
+/// <summary>
+/// The game's window: a resizable portrait window showing the design canvas letterboxed, one scene frame per
+/// window frame. Each frame polls the mouse, runs the scene, draws it, then serves the automation channel and
+/// applies the frame pacing the game asked for.
+/// </summary>
+internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHost
+{
+    private const double FixedStepSeconds = 1.0 / 60.0;
+    private const int HostDefaultFrameRate = 60;
+
+    private readonly HostOptions options;
+    private readonly string contentRoot;
+    private readonly string dataFolder;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly SceneRuntime runtime = new();
+    private readonly FrameLimiter limiter = new();
+    private readonly Stopwatch frameClock = new();
+    private readonly AutomationChannel? automation;
+    private readonly MouseInput mouse;
+    private MonoGameAudioBackend? audio;
+    private Renderer? renderer;
+    private DesignViewport viewport;
+    private GameEnvironment? environment;
+    private int appliedVSyncCount = -1;
+    private bool resizing;
+
+    /// <summary>Prepares the window; nothing opens before <see cref="Microsoft.Xna.Framework.Game.Run()"/>.</summary>
+    public VelmoraGame(HostOptions options, string contentRoot, string dataFolder, TextWriter answerOutput)
+    {
+        this.options = options;
+        this.contentRoot = contentRoot;
+        this.dataFolder = dataFolder;
+        graphics = new GraphicsDeviceManager(this);
+        mouse = new MouseInput(runtime.Pointer);
+        IsMouseVisible = true;
+        // The game runs on while the window is in the background: automation and tests keep real time.
+        InactiveSleepTime = TimeSpan.Zero;
+        // Pacing is ours (FrameLimiter): exactly one scene frame per drawn frame, never a catch-up burst.
+        IsFixedTimeStep = false;
+        Window.AllowUserResizing = true;
+        Window.Title = "Velmora";
+        Window.ClientSizeChanged += (_, _) => MatchBackBufferToWindow();
+        Activated += (_, _) => runtime.SetPaused(false);
+        Deactivated += (_, _) => runtime.SetPaused(true);
+        if (options.Automation)
+        {
+            var inbox = new AutomationInbox();
+            automation = new AutomationChannel(inbox, new AutomationAnswerWriter(answerOutput), this);
+            inbox.StartReading(Console.In);
+        }
+    }
+
+    /// <inheritdoc />
+    public SceneRuntime Runtime => runtime;
+
+    /// <inheritdoc />
+    public IKeyValueStore? Store => environment?.Store;
+
+    /// <inheritdoc />
+    protected override void Initialize()
+    {
+        GameSettings settings = GameSettings.Load(contentRoot, dataFolder);
+        graphics.PreferredBackBufferWidth = Math.Max(settings.WindowWidth, 1);
+        graphics.PreferredBackBufferHeight = Math.Max(settings.WindowHeight, 1);
+        graphics.SynchronizeWithVerticalRetrace = !options.FixedStep;
+        graphics.ApplyChanges();
+        base.Initialize();
+
+        renderer = new Renderer(GraphicsDevice, Path.Combine(contentRoot, "fonts", "VL-PGothic-Regular.ttf"));
+        audio = MonoGameAudioBackend.Open();
+        runtime.Audio = audio;
+        environment = new GameEnvironment { ContentRoot = contentRoot, DataFolder = dataFolder, Settings = settings };
+        UpdateViewport();
+        Log.Info($"Velmora started: content \"{contentRoot}\", data \"{dataFolder}\", window {viewport.WindowWidth}x{viewport.WindowHeight}"
+            + (options.FixedStep ? ", fixed step" : string.Empty) + (options.Automation ? ", automation" : string.Empty));
+        VelmoraScene.Build(runtime, environment);
+        ApplyPacing();
+    }
+
+    /// <inheritdoc />
+    protected override void Update(GameTime gameTime)
+    {
+        limiter.WaitForFrame();
+        double realSeconds = options.FixedStep || !frameClock.IsRunning ? FixedStepSeconds : frameClock.Elapsed.TotalSeconds;
+        frameClock.Restart();
+        mouse.Poll(Mouse.GetState(), viewport);
+        runtime.RunFrame(realSeconds);
+        base.Update(gameTime);
+    }
+
+    /// <inheritdoc />
+    protected override void Draw(GameTime gameTime)
+    {
+        renderer!.DrawFrame(runtime, viewport);
+        // Between this frame's drawing and its presentation: a screenshot sees exactly what the window will show.
+        automation?.AfterFrame();
+        ApplyPacing();
+        base.Draw(gameTime);
+    }
+
+    /// <inheritdoc />
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        runtime.Quit();
+        base.OnExiting(sender, args);
+    }
+
+    /// <inheritdoc />
+    public void SaveScreenshot(string path) => Screenshot.Save(GraphicsDevice, path);
+
+    /// <inheritdoc />
+    void IAutomationHost.Quit()
+    {
+        runtime.Quit();
+        Exit();
+    }
+
+    /// <inheritdoc />
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            runtime.Dispose();
+            renderer?.Dispose();
+            audio?.Dispose();
+        }
+
+        base.Dispose(disposing);
+    }
+
+    private void ApplyPacing()
+    {
+        if (options.FixedStep)
+        {
+            limiter.TargetFrameRate = 0;
+            return;
+        }
+
+        limiter.TargetFrameRate = runtime.Pacing.TargetFrameRate > 0 ? runtime.Pacing.TargetFrameRate : HostDefaultFrameRate;
+        int vSync = Math.Max(runtime.Pacing.VSyncCount, 0);
+        if (vSync != appliedVSyncCount)
+        {
+            appliedVSyncCount = vSync;
+            graphics.SynchronizeWithVerticalRetrace = vSync > 0;
+            graphics.ApplyChanges();
+        }
+    }
+
+    private void MatchBackBufferToWindow()
+    {
+        if (resizing)
+        {
+            return;
+        }
+
+        resizing = true;
+        Rectangle client = Window.ClientBounds;
+        if (client.Width > 0 && client.Height > 0
+            && (client.Width != graphics.PreferredBackBufferWidth || client.Height != graphics.PreferredBackBufferHeight))
+        {
+            graphics.PreferredBackBufferWidth = client.Width;
+            graphics.PreferredBackBufferHeight = client.Height;
+            graphics.ApplyChanges();
+        }
+
+        UpdateViewport();
+        resizing = false;
+    }
+
+    private void UpdateViewport() =>
+        viewport = DesignViewport.ForWindow(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+}
