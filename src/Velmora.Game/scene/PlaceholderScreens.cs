@@ -18,7 +18,7 @@ namespace Velmora.Game.Scene;
 /// <param name="Clear">The success screen.</param>
 /// <param name="Retry">The failure screen.</param>
 /// <param name="Hint">The hint screen.</param>
-public sealed record Screens(LoadingView Loading, TitleViewer Title, PlayViewer Play, ClearViewer Clear, RetryViewer Retry, HintView Hint);
+public sealed record SceneScreens(LoadingView Loading, TitleViewer Title, PlayViewer Play, ClearViewer Clear, RetryViewer Retry, HintView Hint);
 
 /// <summary>
 /// Plain stand-in screens: each shows its name and the buttons that move the flow on, so the whole
@@ -31,7 +31,7 @@ public static class PlaceholderScreens
     private static readonly Vector2 ButtonSize = new(640, 150);
 
     /// <summary>Builds every screen under the canvas object, in draw order, each hidden.</summary>
-    public static Screens Build(SceneObject canvas)
+    public static SceneScreens Build(SceneObject canvas)
     {
         PlayViewer play = Screen<PlayViewer>(canvas, "Play", "#22303A", "プレイ", s =>
         {
@@ -54,7 +54,7 @@ public static class PlaceholderScreens
             s.startButton = UiBuild.Button(s.Owner, "startButton", "はじめる", new(0, -300), ButtonSize, ButtonFace, Ink, 64);
         });
         LoadingView loading = Screen<LoadingView>(canvas, "loadingView", "#0C0F14", "読み込み中…", _ => { });
-        return new Screens(loading, title, play, clear, retry, hint);
+        return new SceneScreens(loading, title, play, clear, retry, hint);
     }
 
     private static T Screen<T>(SceneObject parent, string name, string background, string heading, Action<T> fill)

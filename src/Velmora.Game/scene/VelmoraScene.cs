@@ -21,7 +21,7 @@ public static class VelmoraScene
         using (runtime.BeginBuild())
         {
             UiCanvas canvas = UiBuild.Canvas(runtime, "Canvas");
-            Screens screens = PlaceholderScreens.Build(canvas.Owner);
+            SceneScreens screens = PlaceholderScreens.Build(canvas.Owner);
 
             var system = new SceneObject(runtime, "System");
             InstantDataStore dataStore = new SceneObject("DataStore", system).AddComponent<InstantDataStore>();
