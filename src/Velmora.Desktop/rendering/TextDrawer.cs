@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using System.Text;
 using FontStashSharp;
 using Velmora.Desktop.Window;
 using Velmora.Engine.Logging;
@@ -9,37 +10,46 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 namespace Velmora.Desktop.Rendering;
 
 /// <summary>
-/// Draws text widgets with the bundled font. Glyphs are rasterised at the size the text has in the window,
-/// so text stays crisp at any window size; layouts are kept until the text, its rectangle or the window changes.
+/// Draws text widgets with the bundled font. The lines and every character's place come from the engine's
+/// text layout over the font file's own metrics, in design pixels, so the window breaks lines exactly where
+/// headless runs and tools do. Glyphs are rasterised at the text's size in the window (whole pixels) and
+/// placed on whole pixels, so text stays crisp at any window size.
 /// </summary>
 internal sealed class TextDrawer : IDisposable
 {
     private readonly FontSystem? fonts;
-    private readonly FontGlyphMetrics? metrics;
+    private readonly TrueTypeFontMetrics? metrics;
     private readonly ConditionalWeakTable<UiText, CachedLayout> layouts = [];
 
-    private TextDrawer(FontSystem? fonts)
+    private TextDrawer(FontSystem? fonts, TrueTypeFontMetrics? metrics)
     {
         this.fonts = fonts;
-        metrics = fonts is null ? null : new FontGlyphMetrics(fonts);
+        this.metrics = metrics;
     }
 
-    /// <summary>A drawer over the font file at <paramref name="fontPath"/>; without the file, texts are not drawn (logged once).</summary>
+    /// <summary>A drawer over the font file at <paramref name="fontPath"/>; without a readable file, texts are not drawn (logged once).</summary>
     public static TextDrawer Load(string fontPath)
     {
-        if (!File.Exists(fontPath))
+        byte[] data;
+        TrueTypeFontMetrics metrics;
+        try
         {
-            Log.Error($"Font \"{fontPath}\" not found; texts are not drawn");
-            return new TextDrawer(null);
+            data = File.ReadAllBytes(fontPath);
+            metrics = new TrueTypeFontMetrics(data);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Error($"Font \"{fontPath}\" cannot be read ({ex.Message}); texts are not drawn");
+            return new TextDrawer(null, null);
         }
 
         var fonts = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 })
         {
-            // Lines are laid out from single-character widths, so the drawn line must not differ by kerning.
+            // Characters are placed from the layout's metrics, which know no kerning.
             UseKernings = false,
         };
-        fonts.AddFont(File.ReadAllBytes(fontPath));
-        return new TextDrawer(fonts);
+        fonts.AddFont(data);
+        return new TextDrawer(fonts, metrics);
     }
 
     /// <summary>Draws one text item.</summary>
@@ -50,70 +60,77 @@ internal sealed class TextDrawer : IDisposable
             return;
         }
 
+        LaidOutText laid = LayoutOf(text, item, metrics);
         DesignViewport viewport = frame.Viewport;
-        TextBlock block = LayoutOf(text, item, viewport.Scale);
-        DynamicSpriteFont font = fonts.GetFont(block.FontSize);
+        float scale = viewport.Scale;
+        DynamicSpriteFont font = fonts.GetFont(MathF.Max(1f, MathF.Round(laid.FontSize * scale)));
         System.Numerics.Vector2 center = viewport.ToWindow(item.Center);
-        System.Numerics.Vector2 halfSize = item.Size * viewport.Scale / 2f;
-        // The font's own line box is taller or shorter than a slot of one font size; centre it in the slot.
-        float glyphDrop = (block.FontSize - font.LineHeight) / 2f;
+        System.Numerics.Vector2 half = item.Size / 2f;
+        float blockTop = VerticalStart(text.Alignment, item.Size.Y, laid.Height);
+        // The font's own line box differs from a line's slot; centre it in the slot.
+        float glyphDrop = ((laid.LineHeight * scale) - font.LineHeight) / 2f;
         Microsoft.Xna.Framework.Color color = ColorConversion.Premultiplied(item.Color);
-        foreach (TextLine line in block.Lines)
+        bool upright = item.Rotation == 0f;
+        for (int i = 0; i < laid.Lines.Count; i++)
         {
-            if (line.Text.Length == 0)
+            float x = HorizontalStart(text.Alignment, item.Size.X, laid.LineWidths[i]) - half.X;
+            float y = ((blockTop + (i * laid.LineHeight) - half.Y) * scale) + glyphDrop;
+            foreach (Rune rune in laid.Lines[i].EnumerateRunes())
             {
-                continue;
+                if (!Rune.IsWhiteSpace(rune))
+                {
+                    // Offset of the glyph from the rectangle's centre, in window pixels; a rotation turns about the centre.
+                    var offset = new System.Numerics.Vector2(x * scale, y);
+                    XnaVector2 position = upright
+                        ? new XnaVector2(MathF.Round(center.X + offset.X), MathF.Round(center.Y + offset.Y))
+                        : new XnaVector2(center.X, center.Y);
+                    XnaVector2 origin = upright ? XnaVector2.Zero : new XnaVector2(-offset.X, -offset.Y);
+                    font.DrawText(frame.Batch, rune.ToString(), position, color, item.Rotation, origin, null, 0f, 0f, 0f, TextStyle.None, FontSystemEffect.None, 0);
+                }
+
+                x += metrics.Advance(rune, laid.FontSize);
             }
-
-            // Where the line starts relative to the rectangle's centre, which the rotation turns about.
-            var offset = new System.Numerics.Vector2(line.X - halfSize.X, line.Y + glyphDrop - halfSize.Y);
-            font.DrawText(
-                frame.Batch,
-                line.Text,
-                new XnaVector2(center.X, center.Y),
-                color,
-                item.Rotation,
-                new XnaVector2(-offset.X, -offset.Y),
-                null,
-                0f,
-                0f,
-                0f,
-                TextStyle.None,
-                FontSystemEffect.None,
-                0);
         }
-    }
-
-    private TextBlock LayoutOf(UiText text, UiDrawItem item, float viewportScale)
-    {
-        // Laid out in window pixels: the font is rasterised at whole pixel sizes, and those are what fit or not.
-        var key = new LayoutKey(
-            text.Text,
-            text.FontSize * item.Scale * viewportScale,
-            item.Size.X * viewportScale,
-            item.Size.Y * viewportScale,
-            text.Alignment,
-            text.LineSpacing,
-            text.ShrinkToFit);
-        CachedLayout cached = layouts.GetOrCreateValue(text);
-        if (cached.Block is null || cached.Key != key)
-        {
-            cached.Key = key;
-            cached.Block = TextLayout.Layout(key.Text, key.FontSize, key.Width, key.Height, key.Alignment, key.LineSpacing, key.ShrinkToFit, metrics!);
-        }
-
-        return cached.Block;
     }
 
     /// <summary>Releases the glyph atlases.</summary>
     public void Dispose() => fonts?.Dispose();
 
-    private readonly record struct LayoutKey(string Text, float FontSize, float Width, float Height, TextAlignment Alignment, float LineSpacing, bool ShrinkToFit);
+    /// <summary>Left edge of a line in its rectangle, design pixels from the left.</summary>
+    internal static float HorizontalStart(TextAlignment alignment, float boxWidth, float lineWidth) => alignment switch
+    {
+        TextAlignment.UpperLeft or TextAlignment.MiddleLeft or TextAlignment.LowerLeft => 0f,
+        TextAlignment.UpperRight or TextAlignment.MiddleRight or TextAlignment.LowerRight => boxWidth - lineWidth,
+        _ => (boxWidth - lineWidth) / 2f,
+    };
+
+    /// <summary>Top of the block of lines in its rectangle, design pixels from the top.</summary>
+    internal static float VerticalStart(TextAlignment alignment, float boxHeight, float blockHeight) => alignment switch
+    {
+        TextAlignment.UpperLeft or TextAlignment.UpperCenter or TextAlignment.UpperRight => 0f,
+        TextAlignment.LowerLeft or TextAlignment.LowerCenter or TextAlignment.LowerRight => boxHeight - blockHeight,
+        _ => (boxHeight - blockHeight) / 2f,
+    };
+
+    private LaidOutText LayoutOf(UiText text, UiDrawItem item, TrueTypeFontMetrics fontMetrics)
+    {
+        var key = new LayoutKey(text.Text, text.FontSize * item.Scale, item.Size.X, item.Size.Y, text.LineSpacing, text.ShrinkToFit);
+        CachedLayout cached = layouts.GetOrCreateValue(text);
+        if (cached.Laid is null || cached.Key != key)
+        {
+            cached.Key = key;
+            cached.Laid = TextLayout.Layout(key.Text, fontMetrics, key.FontSize, key.Width, key.Height, key.LineSpacing, key.ShrinkToFit);
+        }
+
+        return cached.Laid;
+    }
+
+    private readonly record struct LayoutKey(string Text, float FontSize, float Width, float Height, float LineSpacing, bool ShrinkToFit);
 
     private sealed class CachedLayout
     {
         public LayoutKey Key { get; set; }
 
-        public TextBlock? Block { get; set; }
+        public LaidOutText? Laid { get; set; }
     }
 }

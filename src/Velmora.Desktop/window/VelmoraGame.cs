@@ -115,6 +115,7 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     /// <inheritdoc />
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        Log.Info("Velmora quits");
         runtime.Quit();
         base.OnExiting(sender, args);
     }
