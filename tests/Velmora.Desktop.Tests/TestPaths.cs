@@ -7,7 +7,7 @@ internal static class TestPaths
     public static string RepositoryRoot { get; } = FindRoot();
 
     /// <summary>The build configuration the tests were built in (Debug or Release).</summary>
-    public static string Configuration { get; } = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Parent!.Name;
+    public static string Configuration { get; } = new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory)).Parent!.Name;
 
     /// <summary>The font the game ships.</summary>
     public static string BundledFont => Path.Combine(RepositoryRoot, "content", "fonts", "VL-PGothic-Regular.ttf");

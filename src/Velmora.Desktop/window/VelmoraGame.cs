@@ -31,6 +31,7 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     private readonly Stopwatch frameClock = new();
     private readonly AutomationChannel? automation;
     private readonly MouseInput mouse;
+    private readonly WindowState windowState = new();
     private MonoGameAudioBackend? audio;
     private Renderer? renderer;
     private DesignViewport viewport;
@@ -54,8 +55,8 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         Window.AllowUserResizing = true;
         Window.Title = "Velmora";
         Window.ClientSizeChanged += (_, _) => MatchBackBufferToWindow();
-        Activated += (_, _) => runtime.SetPaused(false);
-        Deactivated += (_, _) => runtime.SetPaused(true);
+        Activated += (_, _) => windowState.HasFocus = true;
+        Deactivated += (_, _) => windowState.HasFocus = false;
         if (options.Automation)
         {
             var inbox = new AutomationInbox();
@@ -97,6 +98,13 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         limiter.WaitForFrame();
         double realSeconds = options.FixedStep || !frameClock.IsRunning ? FixedStepSeconds : frameClock.Elapsed.TotalSeconds;
         frameClock.Restart();
+        bool pause = windowState.ShouldPause(Window.Handle);
+        if (pause != runtime.IsPaused)
+        {
+            Log.Info(pause ? "Paused: the window is in the background" : "Resumed: the window is in front");
+            runtime.SetPaused(pause);
+        }
+
         mouse.Poll(Mouse.GetState(), viewport);
         runtime.RunFrame(realSeconds);
         base.Update(gameTime);

@@ -97,6 +97,25 @@ public sealed class GameWindowTests
     }
 
     [Fact]
+    public void Losing_the_focus_pauses_the_game_and_regaining_it_resumes()
+    {
+        using GameProcess game = GameProcess.Start();
+        game.WaitForTitle();
+        string window = WindowOf(game);
+        string root = GameProcess.Run("xdotool", "search --maxdepth 0 --name \"\"").Trim().Split('\n')[0];
+        // With no window manager nothing has the focus at first; give it to the game so it can lose it. The
+        // pointer stays off the window: focus on the root window would otherwise follow it into the game.
+        GameProcess.Run("xdotool", "mousemove 0 0");
+        GameProcess.Run("xdotool", $"windowfocus {window}");
+        Assert.Equal("ok", game.Send("frames 5"));
+
+        GameProcess.Run("xdotool", $"windowfocus {root}");
+        game.WaitUntil(() => game.ErrorOutput.Contains("INFO Paused", StringComparison.Ordinal), "the pause");
+        GameProcess.Run("xdotool", $"windowfocus {window}");
+        game.WaitUntil(() => game.ErrorOutput.Contains("INFO Resumed", StringComparison.Ordinal), "the resume");
+    }
+
+    [Fact]
     public void Closing_the_window_runs_the_quit_step_and_exits_with_0()
     {
         using GameProcess game = GameProcess.Start();
