@@ -12,6 +12,7 @@ public sealed class SceneRegistry
     private readonly SceneRuntime runtime;
     private readonly Dictionary<string, Action<SceneRuntime>> builders = new(StringComparer.Ordinal);
     private readonly List<LoadedScene> loaded = [];
+    private LoadedScene? lastingScene;
 
     internal SceneRegistry(SceneRuntime runtime)
     {
@@ -19,6 +20,9 @@ public sealed class SceneRegistry
         ActiveScene = new LoadedScene("Main");
         loaded.Add(ActiveScene);
     }
+
+    /// <summary>Name of the scene that holds objects kept across scene changes after their scene was unloaded.</summary>
+    public const string LastingSceneName = "Lasting";
 
     /// <summary>The scene that new top-level objects join.</summary>
     public LoadedScene ActiveScene { get; private set; }
@@ -107,8 +111,13 @@ public sealed class SceneRegistry
             if (root.SurvivesSceneChanges)
             {
                 scene.RemoveRoot(root);
-                root.Scene = loaded.Count > 0 ? loaded[0] : ActiveScene;
-                root.Scene.AddRoot(root);
+                LoadedScene lasting = Lasting();
+                foreach (SceneObject obj in root.SelfAndDescendants())
+                {
+                    obj.Scene = lasting;
+                }
+
+                lasting.AddRoot(root);
                 continue;
             }
 
@@ -117,12 +126,28 @@ public sealed class SceneRegistry
 
         if (ReferenceEquals(ActiveScene, scene))
         {
-            ActiveScene = loaded.Count > 0 ? loaded[0] : new LoadedScene("Main");
-            if (loaded.Count == 0)
+            // New objects never join the lasting scene, or they would outlive every scene by accident.
+            LoadedScene? next = loaded.FirstOrDefault(s => !ReferenceEquals(s, lastingScene));
+            if (next is null)
             {
-                loaded.Add(ActiveScene);
+                next = new LoadedScene("Main");
+                loaded.Insert(0, next);
             }
+
+            ActiveScene = next;
         }
+    }
+
+    /// <summary>The scene that holds the objects kept across scene changes once their own scene was unloaded.</summary>
+    private LoadedScene Lasting()
+    {
+        if (lastingScene is null)
+        {
+            lastingScene = new LoadedScene(LastingSceneName);
+            loaded.Add(lastingScene);
+        }
+
+        return lastingScene;
     }
 
     /// <summary>Starts unloading a scene by name; it is unloaded at the start of the next frame.</summary>

@@ -170,7 +170,7 @@ public sealed class SceneRuntime : IDisposable
     {
         foreach (SceneComponent component in Lifecycle.All)
         {
-            if (!component.IsDestroyed && component.Owner.ActiveInHierarchy && component is T match)
+            if (component is T match && IsFindable(component))
             {
                 return match;
             }
@@ -182,7 +182,11 @@ public sealed class SceneRuntime : IDisposable
     /// <summary>Every component of type <typeparamref name="T"/> on active objects, in creation order.</summary>
     public IEnumerable<T> FindComponents<T>()
         where T : class =>
-        Lifecycle.All.Where(c => !c.IsDestroyed && c.Owner.ActiveInHierarchy).OfType<T>();
+        Lifecycle.All.Where(IsFindable).OfType<T>();
+
+    // An unloaded scene's objects live on until the end of the frame, but they are no longer part of the game.
+    private static bool IsFindable(SceneComponent component) =>
+        !component.IsDestroyed && component.Owner.ActiveInHierarchy && component.Owner.Scene.IsLoaded;
 
     /// <summary>The first active object with that name, depth first in hierarchy order, or null.</summary>
     public SceneObject? FindObject(string name) =>
