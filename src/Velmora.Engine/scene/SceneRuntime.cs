@@ -77,8 +77,18 @@ public sealed class SceneRuntime : IDisposable
 
     /// <summary>The first system of type <typeparamref name="T"/>, or null.</summary>
     public T? GetSystem<T>()
-        where T : class, IFrameSystem =>
-        systems.OfType<T>().FirstOrDefault();
+        where T : class, IFrameSystem
+    {
+        foreach (IFrameSystem system in systems)
+        {
+            if (system is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>
     /// Holds back creation steps of the components added until the scope ends, so a tree is complete
