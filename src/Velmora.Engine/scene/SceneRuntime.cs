@@ -22,11 +22,15 @@ public sealed class SceneRuntime : IDisposable
         Clock = new GameClock();
         Screen = new ScreenInfo();
         Pointer = new PointerInput(Screen);
+        Keyboard = new KeyboardInput();
         Routines = new RoutineRunner(Clock);
         MainThread = new MainThreadQueue();
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneRegistry(this);
         current = this;
+
+        // A stream subscriber that throws must not vanish silently: its fault becomes an error line.
+        R3.ObservableSystem.RegisterUnhandledExceptionHandler(static ex => Log.Error($"A stream subscriber failed: {ex}"));
     }
 
     /// <summary>The runtime that objects created without one join: the most recently created, not yet disposed.</summary>
@@ -43,6 +47,9 @@ public sealed class SceneRuntime : IDisposable
 
     /// <summary>The pointer, which is also the first touch.</summary>
     public PointerInput Pointer { get; }
+
+    /// <summary>Typed text and editing keys.</summary>
+    public KeyboardInput Keyboard { get; }
 
     /// <summary>Timed routines of all components.</summary>
     public RoutineRunner Routines { get; }
@@ -102,6 +109,7 @@ public sealed class SceneRuntime : IDisposable
         current = this;
         Clock.Advance(realDeltaSeconds);
         Pointer.BeginFrame();
+        Keyboard.BeginFrame();
         MainThread.RunPending();
         Lifecycle.RunFirstEnables();
         foreach (IFrameSystem system in systems)
