@@ -112,25 +112,24 @@ public sealed class SceneRuntime : IDisposable
         Keyboard.BeginFrame();
         MainThread.RunPending();
         Lifecycle.RunFirstEnables();
-        foreach (IFrameSystem system in systems)
-        {
-            if (system.Stage == FrameStage.BeforeFrameSteps)
-            {
-                RunSystem(system);
-            }
-        }
-
+        RunSystems(FrameStage.BeforeFrameSteps);
         Lifecycle.RunFrameSteps();
         Routines.ResumeAll();
-        foreach (IFrameSystem system in systems)
+        RunSystems(FrameStage.AfterRoutines);
+        Lifecycle.CompleteDestruction();
+    }
+
+    private void RunSystems(FrameStage stage)
+    {
+        // By index: a click handler may add a system (the first tween, say) while the systems run.
+        for (int i = 0; i < systems.Count; i++)
         {
-            if (system.Stage == FrameStage.AfterRoutines)
+            IFrameSystem system = systems[i];
+            if (system.Stage == stage)
             {
                 RunSystem(system);
             }
         }
-
-        Lifecycle.CompleteDestruction();
     }
 
     private void RunSystem(IFrameSystem system)
