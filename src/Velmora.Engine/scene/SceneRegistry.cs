@@ -80,7 +80,7 @@ public sealed class SceneRegistry
         return scene;
     }
 
-    /// <summary>Starts loading a named scene; it is built at the start of the next frame.</summary>
+    /// <summary>Starts loading a named scene; it is built at the start of the next frame. A builder that fails finishes the operation with no scene.</summary>
     public SceneOperation LoadAsync(string name)
     {
         var operation = new SceneOperation(name);
@@ -91,7 +91,20 @@ public sealed class SceneRegistry
             return operation;
         }
 
-        runtime.MainThread.Post(() => operation.Finish(Load(name)));
+        runtime.MainThread.Post(() =>
+        {
+            try
+            {
+                operation.Finish(Load(name));
+            }
+#pragma warning disable CA1031 // A broken builder must not leave its waiters waiting for ever; the fault is logged.
+            catch (Exception ex)
+#pragma warning restore CA1031
+            {
+                Log.Error($"Scene \"{name}\" failed to build: {ex}");
+                operation.Finish(null);
+            }
+        });
         return operation;
     }
 

@@ -89,9 +89,11 @@ public sealed class UiEventSystem : IFrameSystem
             pressedHandler = null;
             if (button is not null && !button.IsDestroyed)
             {
+                // Hiding the button ends its press (its disable step clears it): coming back is no click.
+                bool stillPressed = button.IsPressed;
                 button.IsPressed = false;
                 UiGraphic? hit = HitTest(runtime, pointer.DesignPosition);
-                if (hit is not null && ReferenceEquals(hit.Owner.GetComponentInParent<UiButton>(), button))
+                if (stillPressed && hit is not null && ReferenceEquals(hit.Owner.GetComponentInParent<UiButton>(), button))
                 {
                     button.Click();
                 }

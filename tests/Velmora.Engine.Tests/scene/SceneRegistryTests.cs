@@ -79,6 +79,22 @@ public sealed class SceneRegistryTests : IDisposable
     }
 
     [Fact]
+    public void FailingBuilderOfAnAsyncLoadStillFinishesTheOperation()
+    {
+        using var log = new LogCapture();
+        Scenes.Register("Broken", rt =>
+        {
+            _ = new SceneObject(rt, "half");
+            throw new InvalidOperationException("builder fault");
+        });
+        SceneOperation operation = Scenes.LoadAsync("Broken");
+        host.Step();
+        Assert.True(operation.IsDone);
+        Assert.True(log.Contains(LogLevel.Error, "builder fault"));
+        Assert.Same(Scenes.Loaded[0], Scenes.ActiveScene);
+    }
+
+    [Fact]
     public void UnloadDestroysTheSceneButKeepsWhatWasMarkedToLast()
     {
         LoadedScene stage = Scenes.Load("Stage");

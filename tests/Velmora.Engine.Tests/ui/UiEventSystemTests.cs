@@ -163,6 +163,20 @@ public sealed class UiEventSystemTests : IDisposable
     }
 
     [Fact]
+    public void PressInterruptedByHidingTheButtonDoesNotClickWhenItReturns()
+    {
+        UiButton button = UiBuilder.Button(canvas, "start", 100, 100, 300, 100);
+        host.Runtime.Pointer.Press(new Vector2(150, 150));
+        host.Step();
+        button.Owner.SetActive(false);
+        host.Step();
+        button.Owner.SetActive(true);
+        host.Runtime.Pointer.Release(new Vector2(150, 150));
+        host.Step();
+        Assert.Equal(0, button.ClickCount);
+    }
+
+    [Fact]
     public void PointerOverUiSeesOnlyWidgetsThatCatchThePointer()
     {
         UiBuilder.Image(canvas, "panel", 0, 0, 400, 400);
