@@ -122,7 +122,9 @@ public sealed class RoutineRunner
         for (int i = 0; i < routines.Count; i++)
         {
             TimedRoutine waiter = routines[i];
-            if (!waiter.IsFinished && ReferenceEquals(waiter.Waiting, finished) && waiter.Owner.Owner.ActiveInHierarchy && !waiter.Owner.IsDestroyed)
+            // A waiter that yielded this very frame keeps the rule of never resuming in that frame.
+            if (!waiter.IsFinished && ReferenceEquals(waiter.Waiting, finished) && waiter.LastStepFrame < clock.FrameCount
+                && waiter.Owner.Owner.ActiveInHierarchy && !waiter.Owner.IsDestroyed)
             {
                 Step(waiter);
             }

@@ -171,6 +171,27 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void DestroyingAHiddenObjectRunsOnlyItsDestroyStep()
+    {
+        var obj = new SceneObject("obj");
+        Add(obj);
+        obj.SetActive(false);
+        journal.Clear();
+        SceneObject.Destroy(obj);
+        host.Step();
+        Assert.Equal(["r:destroyed"], journal);
+    }
+
+    [Fact]
+    public void ComponentAddedByAFirstEnableStepStartsInTheSameFrame()
+    {
+        var obj = new SceneObject("screen");
+        obj.AddComponent<Spawner>(s => s.Spawn = () => Add(new SceneObject("cell", obj), "cell"));
+        host.Step();
+        Assert.Equal(["cell:created", "cell:enabled", "cell:first", "cell:frame"], journal);
+    }
+
+    [Fact]
     public void DestroyedComponentIsLiveDuringItsOwnDestroyStep()
     {
         var obj = new SceneObject("obj");
@@ -266,6 +287,13 @@ public sealed class LifecycleTests : IDisposable
         public bool WasLiveInDestroyStep { get; private set; }
 
         protected internal override void OnDestroyed() => WasLiveInDestroyStep = this != null && Owner.GetComponent<DestroyProbe>() == this;
+    }
+
+    private sealed class Spawner : SceneComponent
+    {
+        public Action? Spawn { get; set; }
+
+        protected internal override void OnFirstEnable() => Spawn?.Invoke();
     }
 
     private sealed class SettingReader : SceneComponent

@@ -183,6 +183,24 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void WaitingForARoutineThatEndsInTheSameFrameStillResumesOnlyInTheNext()
+    {
+        TimedRoutine? quick = null;
+        IEnumerator Waiter()
+        {
+            yield return null;
+            journal.Add($"waits@{Frame}");
+            yield return quick;
+            journal.Add($"waiter@{Frame}");
+        }
+
+        owner.StartRoutine(Waiter());
+        quick = owner.StartRoutine(After(null, "quick"));
+        host.Step(2);
+        Assert.Equal(["waits@1", "quick@1", "waiter@2"], journal);
+    }
+
+    [Fact]
     public void RoutineNeverResumesInTheFrameItYielded()
     {
         IEnumerator EveryFrame()
