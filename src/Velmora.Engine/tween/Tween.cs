@@ -20,7 +20,7 @@ public enum LoopType
 /// A value moving from a start to an end over <see cref="Duration"/> seconds, shaped by an <see cref="Ease"/>,
 /// for one or more passes (<see cref="Loops"/>; -1 repeats without end). It runs in game time (frozen at time
 /// scale 0) unless <see cref="InRealTime"/> is asked for, advanced by the <see cref="TweenSystem"/> after the
-/// timed routines of each frame; in the frame it is created it shows its start value and does not advance.
+/// timed routines of each frame; its first step shows its start value, and it moves from the next step on.
 /// After the last pass it shows its end value, then calls its completion callback once. A killed tween stops
 /// where it is, without its completion callback; a tween bound to an object stops the same way when the
 /// object is destroyed.
@@ -66,7 +66,7 @@ public abstract class Tween
     /// <summary>Seconds the tween has advanced in all.</summary>
     public double Elapsed => elapsed;
 
-    internal long CreatedFrame { get; set; }
+    internal bool HasShownStart { get; set; }
 
     private bool RepeatsForever => Loops < 0;
 

@@ -6,7 +6,7 @@ namespace Velmora.Engine.Tweening;
 
 /// <summary>
 /// Runs every tween of a runtime once per frame, after the timed routines, in the order they were started.
-/// A tween started during this step first advances in the next frame. A callback that throws is logged
+/// A tween started during this step takes its first step in the next frame. A callback that throws is logged
 /// and stops its tween. Steady frames allocate nothing.
 /// </summary>
 public sealed class TweenSystem : IFrameSystem
@@ -50,7 +50,6 @@ public sealed class TweenSystem : IFrameSystem
         where T : Tween
     {
         ArgumentNullException.ThrowIfNull(tween);
-        tween.CreatedFrame = runtime.Clock.FrameCount;
         tweens.Add(tween);
         return tween;
     }
@@ -81,7 +80,6 @@ public sealed class TweenSystem : IFrameSystem
     public void RunFrame(SceneRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        long frame = runtime.Clock.FrameCount;
         float gameDelta = runtime.Clock.DeltaTime;
         float realDelta = runtime.Clock.RealDeltaTime;
         int count = tweens.Count;
@@ -93,7 +91,8 @@ public sealed class TweenSystem : IFrameSystem
                 continue;
             }
 
-            float delta = tween.CreatedFrame == frame ? 0f : tween.UsesRealTime ? realDelta : gameDelta;
+            float delta = !tween.HasShownStart ? 0f : tween.UsesRealTime ? realDelta : gameDelta;
+            tween.HasShownStart = true;
             try
             {
                 tween.Advance(delta);
