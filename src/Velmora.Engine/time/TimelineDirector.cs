@@ -19,8 +19,8 @@ public enum TimelineEndMode
 /// the order added); right after a seek, a stop or the start, a marker exactly at the current time is called
 /// too. While a marker's callback runs, <see cref="Time"/> reads the marker's time; a callback that seeks,
 /// pauses or stops ends the step there (markers between the old and the new time are jumped over). The
-/// timeline advances in its per-frame step, so a disabled director stands still; it does not advance in the
-/// frame in which it was told to play. <see cref="Evaluated"/> lets scene content follow the time.
+/// timeline advances in its per-frame step, so a disabled director stands still; its first step after
+/// <see cref="Play"/> does not advance. <see cref="Evaluated"/> lets scene content follow the time.
 /// </summary>
 public sealed class TimelineDirector : SceneComponent
 {
@@ -28,7 +28,7 @@ public sealed class TimelineDirector : SceneComponent
     private PlayState state = PlayState.Stopped;
     private double time;
     private bool includeCurrent = true;
-    private long playFrame = -1;
+    private bool startPending;
     private int jumps;
 
     private enum PlayState
@@ -90,7 +90,7 @@ public sealed class TimelineDirector : SceneComponent
         }
 
         state = PlayState.Playing;
-        playFrame = Runtime.Clock.FrameCount;
+        startPending = true;
     }
 
     /// <summary>Holds playback at the current time.</summary>
@@ -168,7 +168,9 @@ public sealed class TimelineDirector : SceneComponent
     {
         if (state == PlayState.Playing)
         {
-            Advance(playFrame == Clock.FrameCount ? 0d : Clock.DeltaTime);
+            // The first step after Play only calls the markers at the current time.
+            Advance(startPending ? 0d : Clock.DeltaTime);
+            startPending = false;
         }
     }
 
