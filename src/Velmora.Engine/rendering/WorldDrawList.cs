@@ -186,25 +186,44 @@ public sealed class WorldDrawList
     /// <summary>The camera's mapping from world units to design pixels, worked out once per build.</summary>
     private readonly struct View
     {
-        private readonly Camera camera;
+        private readonly Vector2 cameraCenter;
         private readonly Vector2 pixelsPerUnit;
 
         public View(Camera camera)
         {
-            this.camera = camera;
             ScreenInfo screen = camera.Runtime.Screen;
             float ppu = camera.ScreenPixelsPerUnit;
+            Vector3 position = camera.Transform.Position;
+            cameraCenter = new Vector2(position.X, position.Y);
             pixelsPerUnit = screen.Width > 0 && screen.Height > 0
                 ? new Vector2(ppu * ScreenInfo.DesignWidth / screen.Width, ppu * ScreenInfo.DesignHeight / screen.Height)
                 : Vector2.Zero;
         }
 
+        // The same mapping as Camera.WorldToDesign, without asking the camera and the screen for every point.
+        private Vector2 ToDesign(Vector2 world) =>
+            new(
+                (ScreenInfo.DesignWidth / 2f) + ((world.X - cameraCenter.X) * pixelsPerUnit.X),
+                (ScreenInfo.DesignHeight / 2f) - ((world.Y - cameraCenter.Y) * pixelsPerUnit.Y));
+
         public WorldDrawItem ItemOf(SpriteRenderer renderer)
         {
             Sprite sprite = renderer.Sprite!;
             Transform transform = renderer.Transform;
+            Matrix4x4 world = transform.WorldMatrix;
             Vector3 scale = transform.LossyScale;
-            float radians = -transform.EulerAngles.Z * MathF.PI / 180f;
+            var center = new Vector2(world.M41, world.M42);
+            Vector2 across = new Vector2(world.M11, world.M12) * (sprite.WorldWidth / 2f);
+            Vector2 up = new Vector2(world.M21, world.M22) * (sprite.WorldHeight / 2f);
+            var quad = new Quad(
+                ToDesign(center - across + up),
+                ToDesign(center + across + up),
+                ToDesign(center + across - up),
+                ToDesign(center - across - up));
+
+            // A mirrored x axis turns the image's right edge round; the turn is read from the unmirrored axis.
+            float mirror = scale.X < 0f ? -1f : 1f;
+            float radians = -MathF.Atan2(world.M12 * mirror, world.M11 * mirror);
             var size = new Vector2(
                 sprite.WorldWidth * MathF.Abs(scale.X) * pixelsPerUnit.X,
                 sprite.WorldHeight * MathF.Abs(scale.Y) * pixelsPerUnit.Y);
@@ -212,10 +231,10 @@ public sealed class WorldDrawList
                 WorldDrawKind.Sprite,
                 renderer,
                 sprite,
-                camera.WorldToDesign(transform.Position),
+                ToDesign(center),
                 size,
                 radians,
-                camera.WorldToDesign(renderer.WorldQuad),
+                quad,
                 renderer.Color,
                 renderer.FlipX ^ (scale.X < 0f),
                 renderer.FlipY ^ (scale.Y < 0f));
@@ -223,7 +242,7 @@ public sealed class WorldDrawList
 
         public WorldDrawItem ItemOf(ParticleEffect effect, in Particle particle)
         {
-            Vector2 center = camera.WorldToDesign(new Vector3(particle.Position, 0f));
+            Vector2 center = ToDesign(particle.Position);
             var size = new Vector2(particle.Size * pixelsPerUnit.X, particle.Size * pixelsPerUnit.Y);
             float radians = -particle.Rotation * MathF.PI / 180f;
             return new WorldDrawItem(
