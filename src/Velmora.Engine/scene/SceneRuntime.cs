@@ -27,6 +27,9 @@ public sealed class SceneRuntime : IDisposable
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneRegistry(this);
         current = this;
+
+        // A stream subscriber that throws must not vanish silently: its fault becomes an error line.
+        R3.ObservableSystem.RegisterUnhandledExceptionHandler(static ex => Log.Error($"A stream subscriber failed: {ex}"));
     }
 
     /// <summary>The runtime that objects created without one join: the most recently created, not yet disposed.</summary>
