@@ -3,6 +3,7 @@ using Velmora.Engine.Assets;
 using Velmora.Engine.Physics;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
+using Rect = Velmora.Engine.Ui.Rect;
 
 namespace Velmora.Engine.Tests.Rendering;
 
@@ -81,10 +82,10 @@ public sealed class CameraTests : IDisposable
         SpriteRenderer renderer = player.AddComponent<SpriteRenderer>(r => r.Sprite = new Sprite("player", "player.png", 200, 300));
         player.AddComponent<BoxCollider>(c => c.Size = new Vector2(1f, 1f));
 
-        Assert.Equal(new Ui.Rect(640f, 610f, 200f, 300f), camera.DesignRectOf(player));
+        Assert.Equal(new Rect(640f, 610f, 200f, 300f), camera.DesignRectOf(player));
 
         renderer.Sprite = null;
-        Assert.Equal(new Ui.Rect(690f, 710f, 100f, 100f), camera.DesignRectOf(player));
+        Assert.Equal(new Rect(690f, 710f, 100f, 100f), camera.DesignRectOf(player));
     }
 
     [Fact]
