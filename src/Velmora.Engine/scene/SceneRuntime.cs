@@ -22,6 +22,7 @@ public sealed class SceneRuntime : IDisposable
         Clock = new GameClock();
         Screen = new ScreenInfo();
         Pointer = new PointerInput(Screen);
+        Keyboard = new KeyboardInput();
         Routines = new RoutineRunner(Clock);
         MainThread = new MainThreadQueue();
         Lifecycle = new Lifecycle(this);
@@ -46,6 +47,9 @@ public sealed class SceneRuntime : IDisposable
 
     /// <summary>The pointer, which is also the first touch.</summary>
     public PointerInput Pointer { get; }
+
+    /// <summary>Typed text and editing keys.</summary>
+    public KeyboardInput Keyboard { get; }
 
     /// <summary>Timed routines of all components.</summary>
     public RoutineRunner Routines { get; }
@@ -95,6 +99,7 @@ public sealed class SceneRuntime : IDisposable
         current = this;
         Clock.Advance(realDeltaSeconds);
         Pointer.BeginFrame();
+        Keyboard.BeginFrame();
         MainThread.RunPending();
         Lifecycle.RunFirstEnables();
         foreach (IFrameSystem system in systems)
