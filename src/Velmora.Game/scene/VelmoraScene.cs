@@ -2,6 +2,7 @@ using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
 using Velmora.Game.Flow;
 using Velmora.Platform.Storage;
+using Velmora.Platform.SystemServices;
 
 namespace Velmora.Game.Scene;
 
@@ -13,6 +14,7 @@ public static class VelmoraScene
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(environment);
+        GameSettings.Current = environment.Settings;
         if (environment.Store is not null)
         {
             KeyValueStore.Use(environment.Store);
