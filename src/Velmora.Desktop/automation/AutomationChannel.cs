@@ -25,9 +25,6 @@ internal sealed class AutomationChannel
         inspector = new SceneInspector(host.Runtime);
     }
 
-    /// <summary>The scene questions, for the world renderer to plug its bounds into.</summary>
-    public SceneInspector Inspector => inspector;
-
     /// <summary>Whether the channel has quit (by command or end of input) and takes nothing more.</summary>
     public bool HasQuit { get; private set; }
 

@@ -1,3 +1,4 @@
+using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
 
@@ -14,12 +15,6 @@ internal sealed class SceneInspector
         this.runtime = runtime;
     }
 
-    /// <summary>
-    /// Where objects that are not widgets are on the screen, in design pixels, or null when unknown. The world
-    /// renderer supplies it (world bounds through the camera); until then such objects report an empty rectangle.
-    /// </summary>
-    public Func<SceneObject, Rect?> WorldBounds { get; set; } = static _ => null;
-
     /// <summary>Answer to "find": the first object of that name, active or not, and its rectangle.</summary>
     public string Find(string name)
     {
@@ -29,7 +24,8 @@ internal sealed class SceneInspector
             return AutomationAnswer.Error("not found");
         }
 
-        Rect bounds = obj.GetComponent<UiRect>()?.DesignBounds ?? WorldBounds(obj) ?? default;
+        // Widgets report their rectangle; world objects where the main camera shows them (none: an empty rectangle).
+        Rect bounds = obj.GetComponent<UiRect>()?.DesignBounds ?? Camera.Main(runtime)?.DesignRectOf(obj) ?? default;
         return AutomationAnswer.Object(obj.ActiveInHierarchy, bounds);
     }
 

@@ -7,7 +7,8 @@ namespace Velmora.Desktop.Rendering;
 
 /// <summary>
 /// Draws one frame: dark bars around the design viewport, the canvas background inside it, then each pass
-/// in order. World sprites go in a pass before the user interface, which is drawn last, on top.
+/// in order: the world through the main camera, the user interface over it, and the particles that ask to be
+/// over the interface.
 /// </summary>
 internal sealed class Renderer : IDisposable
 {
@@ -28,7 +29,10 @@ internal sealed class Renderer : IDisposable
         batch = new SpriteBatch(device);
         textures = new TextureCache(device);
         texts = TextDrawer.Load(fontPath);
+        WorldPass world = WorldPass.Under(textures);
+        passes.Add(world);
         passes.Add(new UiPass(textures, texts));
+        passes.Add(world.Over());
     }
 
     /// <summary>Draws the scene into the back buffer for a window of the viewport's size.</summary>

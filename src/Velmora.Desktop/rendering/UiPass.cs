@@ -1,7 +1,6 @@
 using Microsoft.Xna.Framework.Graphics;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Ui;
-using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Velmora.Desktop.Rendering;
 
@@ -54,17 +53,6 @@ internal sealed class UiPass : IRenderPass
             size = new System.Numerics.Vector2(texture.Width * fit, texture.Height * fit);
         }
 
-        System.Numerics.Vector2 center = frame.Viewport.ToWindow(item.Center);
-        float scale = frame.Viewport.Scale;
-        frame.Batch.Draw(
-            texture,
-            new XnaVector2(center.X, center.Y),
-            null,
-            ColorConversion.Premultiplied(item.Color),
-            item.Rotation,
-            new XnaVector2(texture.Width / 2f, texture.Height / 2f),
-            new XnaVector2(size.X * scale / texture.Width, size.Y * scale / texture.Height),
-            SpriteEffects.None,
-            0f);
+        QuadDrawer.Draw(frame, texture, item.Center, size, item.Rotation, item.Color);
     }
 }

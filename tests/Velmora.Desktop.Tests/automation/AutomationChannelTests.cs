@@ -126,6 +126,24 @@ public sealed class AutomationChannelTests : IDisposable
     }
 
     [Fact]
+    public void Find_gives_a_world_object_where_the_camera_shows_it()
+    {
+        SceneRuntime runtime = headless.Runtime;
+        var zombie = new SceneObject(runtime, "Zombie");
+        zombie.Transform.Position = new Vector3(-3, 5, 0);
+        zombie.AddComponent<SpriteRenderer>(r => r.Sprite = new Velmora.Engine.Assets.Sprite("zombie", "zombie.png", 200, 100));
+        Send("find Zombie");
+        Frames();
+        var camera = new SceneObject(runtime, "Main Camera");
+        camera.Transform.Position = new Vector3(0, 0, -10);
+        camera.AddComponent<Camera>();
+        Send("find Zombie");
+        Frames();
+
+        Assert.Equal(["ok active 0 0 0 0", "ok active 240 410 200 100"], Answers);
+    }
+
+    [Fact]
     public void Pref_reads_the_store_as_stored_and_says_when_there_is_none()
     {
         Send("pref StageId");
