@@ -55,6 +55,18 @@ public sealed class PlayViewer : SceneComponent, IPlayView, IDisposable
         HomeButton?.OnClick.Subscribe(_ => homeSubject.OnNext(Unit.Default));
     }
 
+    /// <summary>Name of the last touched item.</summary>
+    public string? ItemName { get; private set; }
+
+    /// <summary>Stores the name of the touched item.</summary>
+    public void GetItemName(string name) => ItemName = name;
+
+    /// <summary>A performer touched an item (its name stored first): the item's texts show.</summary>
+    public void ShowItemText() => Velmora.Engine.Logging.Log.Info($"item touched: {ItemName}");
+
+    /// <summary>The zombie reached the player: the failure screen follows.</summary>
+    public void ShowFailureView() => gotoFailureSubject.OnNext(Unit.Default);
+
     /// <inheritdoc />
     public void SetActive(bool active) => Owner.SetActive(active);
 
