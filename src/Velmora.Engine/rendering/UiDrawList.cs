@@ -27,6 +27,7 @@ public enum UiDrawKind
 /// <param name="Color">Colour with every canvas group's opacity and the button look applied.</param>
 /// <param name="Sprite">The image of an image item, or null.</param>
 /// <param name="Scale">Uniform scale of the widget (for font sizes).</param>
+/// <param name="Clip">The window the item may be drawn in (scroll areas), design coordinates, or null for no limit.</param>
 public readonly record struct UiDrawItem(
     UiDrawKind Kind,
     UiGraphic Graphic,
@@ -35,7 +36,8 @@ public readonly record struct UiDrawItem(
     float Rotation,
     Rgba Color,
     Sprite? Sprite,
-    float Scale);
+    float Scale,
+    Rect? Clip = null);
 
 /// <summary>Turns the user interface into draw items in draw order; the desktop host draws them, tests inspect them.</summary>
 public sealed class UiDrawList
@@ -72,13 +74,24 @@ public sealed class UiDrawList
             float rotation = -rect.TotalRotationDegrees * MathF.PI / 180f;
             Rgba color = ButtonLook(graphic, graphic.Color).WithAlphaTimes(alpha);
             float uniform = MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));
+            Rect? clip = UiClip.Of(graphic);
+            if (clip is Rect window && !Overlaps(window, center, size))
+            {
+                continue;
+            }
+
             Items.Add(graphic switch
             {
-                UiImage image => new UiDrawItem(UiDrawKind.Image, graphic, center, size, rotation, color, image.Sprite, uniform),
-                _ => new UiDrawItem(UiDrawKind.Text, graphic, center, size, rotation, color, null, uniform),
+                UiImage image => new UiDrawItem(UiDrawKind.Image, graphic, center, size, rotation, color, image.Sprite, uniform, clip),
+                _ => new UiDrawItem(UiDrawKind.Text, graphic, center, size, rotation, color, null, uniform, clip),
             });
         }
     }
+
+    private static bool Overlaps(Rect window, Vector2 center, Vector2 size) =>
+        window.Width > 0 && window.Height > 0
+        && center.X + (size.X / 2f) > window.X && center.X - (size.X / 2f) < window.X + window.Width
+        && center.Y + (size.Y / 2f) > window.Y && center.Y - (size.Y / 2f) < window.Y + window.Height;
 
     private static Rgba ButtonLook(UiGraphic graphic, Rgba color)
     {

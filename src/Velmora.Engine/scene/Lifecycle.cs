@@ -16,6 +16,7 @@ internal sealed class Lifecycle
     private readonly List<SceneComponent> componentsToDestroy = [];
     private readonly List<SceneComponent> deferred = [];
     private int buildDepth;
+    private bool anyDestroyed;
 
     public Lifecycle(SceneRuntime runtime)
     {
@@ -29,6 +30,7 @@ internal sealed class Lifecycle
         all.Add(component);
         if (buildDepth > 0)
         {
+            component.CreationDeferred = true;
             deferred.Add(component);
             return;
         }
@@ -55,11 +57,16 @@ internal sealed class Lifecycle
         deferred.Clear();
         foreach (SceneComponent component in pending)
         {
+            component.CreationDeferred = false;
+        }
+
+        foreach (SceneComponent component in pending)
+        {
             Activate(component);
         }
     }
 
-    private bool IsDeferred(SceneComponent component) => buildDepth > 0 && deferred.Contains(component);
+    private static bool IsDeferred(SceneComponent component) => component.CreationDeferred;
 
     public void RefreshEnabled(SceneComponent component)
     {
@@ -234,7 +241,12 @@ internal sealed class Lifecycle
             }
         }
 
-        all.RemoveAll(static c => c.IsDestroyed);
+        // Most frames destroy nothing; only then is the list of live components worth sweeping.
+        if (anyDestroyed)
+        {
+            anyDestroyed = false;
+            all.RemoveAll(static c => c.IsDestroyed);
+        }
     }
 
     private void DestroyComponent(SceneComponent component)
@@ -251,6 +263,7 @@ internal sealed class Lifecycle
         }
 
         component.IsDestroyed = true;
+        anyDestroyed = true;
         runtime.Routines.StopAll(component);
     }
 

@@ -62,6 +62,8 @@ public abstract class SceneComponent
 
     internal bool DestroyPending { get; set; }
 
+    internal bool CreationDeferred { get; set; }
+
     /// <summary>Sibling component of the given type on the same object, or null.</summary>
     public T? GetComponent<T>()
         where T : class => Owner.GetComponent<T>();

@@ -295,7 +295,7 @@ public sealed class SceneObject
         }
     }
 
-    /// <summary>Keeps this object when its scene is unloaded (it moves to the runtime's lasting scene).</summary>
+    /// <summary>Keeps this object's whole tree when its scene is unloaded: it then moves to the runtime's lasting scene.</summary>
     public void KeepAcrossSceneChanges()
     {
         SceneObject root = this;

@@ -12,6 +12,7 @@ public sealed class SceneRegistry
     private readonly SceneRuntime runtime;
     private readonly Dictionary<string, Action<SceneRuntime>> builders = new(StringComparer.Ordinal);
     private readonly List<LoadedScene> loaded = [];
+    private LoadedScene? lastingScene;
 
     internal SceneRegistry(SceneRuntime runtime)
     {
@@ -19,6 +20,9 @@ public sealed class SceneRegistry
         ActiveScene = new LoadedScene("Main");
         loaded.Add(ActiveScene);
     }
+
+    /// <summary>Name of the scene that holds objects kept across scene changes after their scene was unloaded.</summary>
+    public const string LastingSceneName = "Lasting";
 
     /// <summary>The scene that new top-level objects join.</summary>
     public LoadedScene ActiveScene { get; private set; }
@@ -76,7 +80,7 @@ public sealed class SceneRegistry
         return scene;
     }
 
-    /// <summary>Starts loading a named scene; it is built at the start of the next frame.</summary>
+    /// <summary>Starts loading a named scene; it is built at the start of the next frame. A builder that fails finishes the operation with no scene.</summary>
     public SceneOperation LoadAsync(string name)
     {
         var operation = new SceneOperation(name);
@@ -87,7 +91,20 @@ public sealed class SceneRegistry
             return operation;
         }
 
-        runtime.MainThread.Post(() => operation.Finish(Load(name)));
+        runtime.MainThread.Post(() =>
+        {
+            try
+            {
+                operation.Finish(Load(name));
+            }
+#pragma warning disable CA1031 // A broken builder must not leave its waiters waiting for ever; the fault is logged.
+            catch (Exception ex)
+#pragma warning restore CA1031
+            {
+                Log.Error($"Scene \"{name}\" failed to build: {ex}");
+                operation.Finish(null);
+            }
+        });
         return operation;
     }
 
@@ -107,8 +124,13 @@ public sealed class SceneRegistry
             if (root.SurvivesSceneChanges)
             {
                 scene.RemoveRoot(root);
-                root.Scene = loaded.Count > 0 ? loaded[0] : ActiveScene;
-                root.Scene.AddRoot(root);
+                LoadedScene lasting = Lasting();
+                foreach (SceneObject obj in root.SelfAndDescendants())
+                {
+                    obj.Scene = lasting;
+                }
+
+                lasting.AddRoot(root);
                 continue;
             }
 
@@ -117,12 +139,28 @@ public sealed class SceneRegistry
 
         if (ReferenceEquals(ActiveScene, scene))
         {
-            ActiveScene = loaded.Count > 0 ? loaded[0] : new LoadedScene("Main");
-            if (loaded.Count == 0)
+            // New objects never join the lasting scene, or they would outlive every scene by accident.
+            LoadedScene? next = loaded.FirstOrDefault(s => !ReferenceEquals(s, lastingScene));
+            if (next is null)
             {
-                loaded.Add(ActiveScene);
+                next = new LoadedScene("Main");
+                loaded.Insert(0, next);
             }
+
+            ActiveScene = next;
         }
+    }
+
+    /// <summary>The scene that holds the objects kept across scene changes once their own scene was unloaded.</summary>
+    private LoadedScene Lasting()
+    {
+        if (lastingScene is null)
+        {
+            lastingScene = new LoadedScene(LastingSceneName);
+            loaded.Add(lastingScene);
+        }
+
+        return lastingScene;
     }
 
     /// <summary>Starts unloading a scene by name; it is unloaded at the start of the next frame.</summary>

@@ -22,11 +22,15 @@ public sealed class SceneRuntime : IDisposable
         Clock = new GameClock();
         Screen = new ScreenInfo();
         Pointer = new PointerInput(Screen);
+        Keyboard = new KeyboardInput();
         Routines = new RoutineRunner(Clock);
         MainThread = new MainThreadQueue();
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneRegistry(this);
         current = this;
+
+        // A stream subscriber that throws must not vanish silently: its fault becomes an error line.
+        R3.ObservableSystem.RegisterUnhandledExceptionHandler(static ex => Log.Error($"A stream subscriber failed: {ex}"));
     }
 
     /// <summary>The runtime that objects created without one join: the most recently created, not yet disposed.</summary>
@@ -43,6 +47,9 @@ public sealed class SceneRuntime : IDisposable
 
     /// <summary>The pointer, which is also the first touch.</summary>
     public PointerInput Pointer { get; }
+
+    /// <summary>Typed text and editing keys.</summary>
+    public KeyboardInput Keyboard { get; }
 
     /// <summary>Timed routines of all components.</summary>
     public RoutineRunner Routines { get; }
@@ -77,8 +84,18 @@ public sealed class SceneRuntime : IDisposable
 
     /// <summary>The first system of type <typeparamref name="T"/>, or null.</summary>
     public T? GetSystem<T>()
-        where T : class, IFrameSystem =>
-        systems.OfType<T>().FirstOrDefault();
+        where T : class, IFrameSystem
+    {
+        foreach (IFrameSystem system in systems)
+        {
+            if (system is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>
     /// Holds back creation steps of the components added until the scope ends, so a tree is complete
@@ -92,27 +109,27 @@ public sealed class SceneRuntime : IDisposable
         current = this;
         Clock.Advance(realDeltaSeconds);
         Pointer.BeginFrame();
+        Keyboard.BeginFrame();
         MainThread.RunPending();
         Lifecycle.RunFirstEnables();
-        foreach (IFrameSystem system in systems)
-        {
-            if (system.Stage == FrameStage.BeforeFrameSteps)
-            {
-                RunSystem(system);
-            }
-        }
-
+        RunSystems(FrameStage.BeforeFrameSteps);
         Lifecycle.RunFrameSteps();
         Routines.ResumeAll();
-        foreach (IFrameSystem system in systems)
+        RunSystems(FrameStage.AfterRoutines);
+        Lifecycle.CompleteDestruction();
+    }
+
+    private void RunSystems(FrameStage stage)
+    {
+        // By index: a click handler may add a system (the first tween, say) while the systems run.
+        for (int i = 0; i < systems.Count; i++)
         {
-            if (system.Stage == FrameStage.AfterRoutines)
+            IFrameSystem system = systems[i];
+            if (system.Stage == stage)
             {
                 RunSystem(system);
             }
         }
-
-        Lifecycle.CompleteDestruction();
     }
 
     private void RunSystem(IFrameSystem system)
@@ -170,7 +187,7 @@ public sealed class SceneRuntime : IDisposable
     {
         foreach (SceneComponent component in Lifecycle.All)
         {
-            if (!component.IsDestroyed && component.Owner.ActiveInHierarchy && component is T match)
+            if (component is T match && IsFindable(component))
             {
                 return match;
             }
@@ -182,7 +199,11 @@ public sealed class SceneRuntime : IDisposable
     /// <summary>Every component of type <typeparamref name="T"/> on active objects, in creation order.</summary>
     public IEnumerable<T> FindComponents<T>()
         where T : class =>
-        Lifecycle.All.Where(c => !c.IsDestroyed && c.Owner.ActiveInHierarchy).OfType<T>();
+        Lifecycle.All.Where(IsFindable).OfType<T>();
+
+    // An unloaded scene's objects live on until the end of the frame, but they are no longer part of the game.
+    private static bool IsFindable(SceneComponent component) =>
+        !component.IsDestroyed && component.Owner.ActiveInHierarchy && component.Owner.Scene.IsLoaded;
 
     /// <summary>The first active object with that name, depth first in hierarchy order, or null.</summary>
     public SceneObject? FindObject(string name) =>

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -6,7 +7,8 @@ namespace Velmora.Engine.Scene;
 /// <summary>
 /// Clones an object tree (a template) with its components. Each component of the clone is constructed
 /// fresh and then receives the values of its <see cref="SceneSettingAttribute"/> fields; a setting that
-/// refers to an object, transform or component inside the template is pointed at its counterpart in the clone.
+/// refers to an object, transform or component inside the template is pointed at its counterpart in the clone,
+/// and list and array settings are copied element by element the same way.
 /// </summary>
 internal static class TemplateCloner
 {
@@ -92,8 +94,41 @@ internal static class TemplateCloner
             SceneObject obj when objects.TryGetValue(obj, out SceneObject? mapped) => mapped,
             Transform t when objects.TryGetValue(t.Owner, out SceneObject? mapped) => mapped.Transform,
             SceneComponent c when components.TryGetValue(c, out SceneComponent? mapped) => mapped,
+            Array array => RemapArray(array, objects, components),
+            IList list when IsGenericList(list.GetType()) => RemapList(list, objects, components),
             _ => value,
         };
+
+    // A clone owns its lists: sharing the template's would let one cell's edits show up in every other cell.
+    private static Array RemapArray(
+        Array source,
+        Dictionary<SceneObject, SceneObject> objects,
+        Dictionary<SceneComponent, SceneComponent> components)
+    {
+        var copy = Array.CreateInstance(source.GetType().GetElementType()!, source.Length);
+        for (int i = 0; i < source.Length; i++)
+        {
+            copy.SetValue(Remap(source.GetValue(i), objects, components), i);
+        }
+
+        return copy;
+    }
+
+    private static IList RemapList(
+        IList source,
+        Dictionary<SceneObject, SceneObject> objects,
+        Dictionary<SceneComponent, SceneComponent> components)
+    {
+        var copy = (IList)Activator.CreateInstance(source.GetType(), source.Count)!;
+        foreach (object? item in source)
+        {
+            copy.Add(Remap(item, objects, components));
+        }
+
+        return copy;
+    }
+
+    private static bool IsGenericList(Type type) => type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>);
 
     private static FieldInfo[] FieldsOf(Type type) =>
         SettingFields.GetOrAdd(type, static t =>

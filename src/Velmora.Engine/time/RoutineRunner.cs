@@ -89,22 +89,61 @@ public sealed class RoutineRunner
         routines.RemoveAll(static r => r.IsFinished);
     }
 
-    private bool IsWaitOver(TimedRoutine routine) =>
-        routine.Waiting switch
+    private bool IsWaitOver(TimedRoutine routine)
+    {
+        try
         {
-            null => true,
-            WaitForGameSeconds => clock.Time >= routine.ResumeAt - TimeTolerance,
-            WaitForRealSeconds => clock.RealTime >= routine.ResumeAt - TimeTolerance,
-            WaitUntil until => until.Condition(),
-            IAsyncOperation operation => operation.IsDone,
-            TimedRoutine other => other.IsFinished,
-            _ => true,
-        };
+            return routine.Waiting switch
+            {
+                null => true,
+
+                // Even a wait of 0 needs game time to move, so nothing delayed fires while the game is paused.
+                WaitForGameSeconds => clock.Time >= routine.ResumeAt - TimeTolerance && clock.Time > routine.WaitStartedAt,
+                WaitForRealSeconds => clock.RealTime >= routine.ResumeAt - TimeTolerance,
+                WaitUntil until => until.Condition(),
+                IAsyncOperation operation => operation.IsDone,
+                TimedRoutine other => other.IsFinished,
+                _ => true,
+            };
+        }
+#pragma warning disable CA1031 // A faulty condition ends its routine like a faulty step does.
+        catch (Exception ex)
+#pragma warning restore CA1031
+        {
+            Log.Error($"Routine of \"{routine.Owner.Owner.Path}\" ({routine.Owner.GetType().FullName}) failed: {ex}");
+            routine.Stop();
+            return false;
+        }
+    }
+
+    /// <summary>Resumes at once the routines that wait for <paramref name="finished"/>, as a nested routine's caller would.</summary>
+    private void ResumeWaitersOf(TimedRoutine finished)
+    {
+        for (int i = 0; i < routines.Count; i++)
+        {
+            TimedRoutine waiter = routines[i];
+            // A waiter that yielded this very frame keeps the rule of never resuming in that frame.
+            if (!waiter.IsFinished && ReferenceEquals(waiter.Waiting, finished) && waiter.LastStepFrame < clock.FrameCount
+                && waiter.Owner.Owner.ActiveInHierarchy && !waiter.Owner.IsDestroyed)
+            {
+                Step(waiter);
+            }
+        }
+    }
 
     // Game time is a sum of float frame steps; a hair of tolerance keeps "1 second" at 60 steps of 1/60.
     private const double TimeTolerance = 1e-6;
 
     private void Step(TimedRoutine routine)
+    {
+        StepBody(routine);
+        if (routine.IsFinished && routine.RanToEnd)
+        {
+            ResumeWaitersOf(routine);
+        }
+    }
+
+    private void StepBody(TimedRoutine routine)
     {
         routine.LastStepFrame = clock.FrameCount;
         routine.Waiting = null;
@@ -149,6 +188,7 @@ public sealed class RoutineRunner
                     continue;
                 case WaitForGameSeconds wait:
                     routine.ResumeAt = clock.Time + wait.Seconds;
+                    routine.WaitStartedAt = clock.Time;
                     break;
                 case WaitForRealSeconds wait:
                     routine.ResumeAt = clock.RealTime + wait.Seconds;

@@ -17,6 +17,9 @@ public sealed class UiEventSystem : IFrameSystem
     /// <inheritdoc />
     public FrameStage Stage => FrameStage.BeforeFrameSteps;
 
+    /// <summary>The text input that has the keyboard, or null.</summary>
+    public UiTextInput? FocusedInput { get; internal set; }
+
     /// <summary>The button a held press began on, or null: the interface has the pointer while it is set.</summary>
     public UiButton? Selected => pressedButton is not null && !pressedButton.IsDestroyed ? pressedButton : null;
 
@@ -36,6 +39,11 @@ public sealed class UiEventSystem : IFrameSystem
         if (pointer.WentDown)
         {
             UiGraphic? hit = HitTest(runtime, pointer.DesignPosition);
+            if (FocusedInput is not null && !ReferenceEquals(hit?.Owner.GetComponentInParent<UiTextInput>(), FocusedInput))
+            {
+                FocusedInput.Blur();
+            }
+
             pressedButton = hit?.Owner.GetComponentInParent<UiButton>();
             if (pressedButton is not null && !pressedButton.IsInteractable)
             {
@@ -58,6 +66,13 @@ public sealed class UiEventSystem : IFrameSystem
             }
 
             pressedHandler?.OnPointerDrag(canvasPoint);
+
+            // A press that became a scroll no longer clicks the button it began on.
+            if (pressedButton is not null && IsScrolling(pressedButton))
+            {
+                pressedButton.IsPressed = false;
+                pressedButton = null;
+            }
         }
 
         if (pointer.ScrollDelta != 0)
@@ -74,9 +89,11 @@ public sealed class UiEventSystem : IFrameSystem
             pressedHandler = null;
             if (button is not null && !button.IsDestroyed)
             {
+                // Hiding the button ends its press (its disable step clears it): coming back is no click.
+                bool stillPressed = button.IsPressed;
                 button.IsPressed = false;
                 UiGraphic? hit = HitTest(runtime, pointer.DesignPosition);
-                if (hit is not null && ReferenceEquals(hit.Owner.GetComponentInParent<UiButton>(), button))
+                if (stillPressed && hit is not null && ReferenceEquals(hit.Owner.GetComponentInParent<UiButton>(), button))
                 {
                     button.Click();
                 }
@@ -89,6 +106,19 @@ public sealed class UiEventSystem : IFrameSystem
         }
     }
 
+    private static bool IsScrolling(UiButton button)
+    {
+        for (SceneObject? o = button.Owner; o is not null; o = o.Parent)
+        {
+            if (o.GetComponent<UiScrollArea>() is { IsDragging: true })
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The topmost widget that catches the pointer at a design point (origin top-left), or null.</summary>
     public UiGraphic? HitTest(SceneRuntime runtime, Vector2 designPoint)
     {
@@ -97,7 +127,8 @@ public sealed class UiEventSystem : IFrameSystem
         for (int i = graphics.Count - 1; i >= 0; i--)
         {
             UiGraphic graphic = graphics[i];
-            if (graphic.RaycastTarget && BlocksRaycasts(graphic) && graphic.Rect.ContainsCanvasPoint(canvasPoint))
+            if (graphic.RaycastTarget && BlocksRaycasts(graphic) && graphic.Rect.ContainsCanvasPoint(canvasPoint)
+                && (UiClip.Of(graphic) is not Rect clip || clip.Contains(designPoint)))
             {
                 return graphic;
             }

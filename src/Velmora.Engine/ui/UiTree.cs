@@ -5,51 +5,75 @@ namespace Velmora.Engine.Ui;
 /// <summary>Walks the user interface in draw order: canvases by sort order, then depth first in hierarchy order.</summary>
 public static class UiTree
 {
+    // The walk runs every frame (drawing, pointer tests); its scratch list is reused so it allocates nothing.
+    [ThreadStatic]
+    private static List<UiCanvas>? scratchCanvases;
+
     /// <summary>Fills <paramref name="into"/> with the active canvases, lowest sort order first (ties in creation order).</summary>
     public static void CollectCanvases(SceneRuntime runtime, List<UiCanvas> into)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
-        foreach (SceneComponent component in runtime.Components)
+        IReadOnlyList<SceneComponent> components = runtime.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (component is UiCanvas canvas && canvas.IsActiveAndEnabled && canvas.Owner.GetComponentInParentExcludingSelf<UiCanvas>() is null)
+            if (components[i] is UiCanvas canvas && canvas.IsActiveAndEnabled && canvas.Owner.GetComponentInParentExcludingSelf<UiCanvas>() is null)
             {
-                into.Add(canvas);
+                InsertBySortOrder(into, canvas);
             }
         }
-
-        // List.Sort is not stable; a stable order keeps equal canvases in creation order.
-        UiCanvas[] ordered = into.OrderBy(c => c.SortOrder).ToArray();
-        into.Clear();
-        into.AddRange(ordered);
     }
 
     /// <summary>Fills <paramref name="into"/> with the enabled widgets on active objects, in draw order (later ones on top).</summary>
     public static void CollectGraphics(SceneRuntime runtime, List<UiGraphic> into)
     {
         ArgumentNullException.ThrowIfNull(into);
-        var canvases = new List<UiCanvas>();
+        List<UiCanvas> canvases = scratchCanvases ??= [];
         CollectCanvases(runtime, canvases);
         into.Clear();
         foreach (UiCanvas canvas in canvases)
         {
-            foreach (SceneObject obj in canvas.Owner.SelfAndDescendants())
-            {
-                if (!obj.ActiveInHierarchy)
-                {
-                    continue;
-                }
+            CollectFrom(canvas.Owner, into);
+        }
 
-                foreach (SceneComponent component in obj.Components)
-                {
-                    if (component is UiGraphic graphic && graphic.IsActiveAndEnabled)
-                    {
-                        into.Add(graphic);
-                    }
-                }
+        canvases.Clear();
+    }
+
+    private static void CollectFrom(SceneObject obj, List<UiGraphic> into)
+    {
+        // Everything below an inactive object is inactive too.
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        IReadOnlyList<SceneComponent> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is UiGraphic graphic && graphic.IsActiveAndEnabled)
+            {
+                into.Add(graphic);
             }
         }
+
+        IReadOnlyList<SceneObject> children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            CollectFrom(children[i], into);
+        }
+    }
+
+    // A stable insertion: canvases of equal sort order keep their creation order.
+    private static void InsertBySortOrder(List<UiCanvas> into, UiCanvas canvas)
+    {
+        int at = into.Count;
+        while (at > 0 && into[at - 1].SortOrder > canvas.SortOrder)
+        {
+            at--;
+        }
+
+        into.Insert(at, canvas);
     }
 
     private static T? GetComponentInParentExcludingSelf<T>(this SceneObject obj)

@@ -1,8 +1,12 @@
 using Velmora.Engine.Scene;
+using Velmora.Engine.Ui;
+using Velmora.Game.Flow;
+using Velmora.Platform.Storage;
+using Velmora.Platform.SystemServices;
 
 namespace Velmora.Game.Scene;
 
-/// <summary>Assembles the game's one scene in code.</summary>
+/// <summary>Assembles the game's one scene in code: the start component, the installer and conductor, the data store and the screens.</summary>
 public static class VelmoraScene
 {
     /// <summary>Builds the whole game scene into <paramref name="runtime"/>; the game starts on the next frame.</summary>
@@ -10,9 +14,38 @@ public static class VelmoraScene
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(environment);
+        GameSettings.Current = environment.Settings;
+        if (environment.Store is not null)
+        {
+            KeyValueStore.Use(environment.Store);
+        }
+
         using (runtime.BeginBuild())
         {
-            _ = new SceneObject(runtime, "VelmoraMain");
+            UiCanvas canvas = UiBuild.Canvas(runtime, "Canvas");
+            SceneScreens screens = PlaceholderScreens.Build(canvas.Owner);
+
+            var system = new SceneObject(runtime, "System");
+            InstantDataStore dataStore = new SceneObject("DataStore", system).AddComponent<InstantDataStore>();
+            UseCaseConductor conductor = new SceneObject("UseCaseConductor", system).AddComponent<UseCaseConductor>();
+            MainInstaller installer = new SceneObject("MainInstaller", system).AddComponent<MainInstaller>(i =>
+            {
+                i.dataStore = dataStore;
+                i.loadingView = screens.Loading;
+                i.titleView = screens.Title;
+                i.playView = screens.Play;
+                i.clearView = screens.Clear;
+                i.retryView = screens.Retry;
+                i.hintView = screens.Hint;
+                i.useCaseConductor = conductor;
+            });
+            new SceneObject("VelmoraMain", system).AddComponent<VelmoraMain>(m =>
+            {
+                m.installer = installer;
+                m.conductor = conductor;
+            });
         }
+
+        UiEventSystem.Of(runtime);
     }
 }

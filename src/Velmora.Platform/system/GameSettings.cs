@@ -23,6 +23,9 @@ public sealed class GameSettings
         this.root = root ?? new JsonObject();
     }
 
+    /// <summary>The settings of the running game (the defaults until the host has loaded them).</summary>
+    public static GameSettings Current { get; set; } = Defaults;
+
     /// <summary>Settings with every key at its default.</summary>
     public static GameSettings Defaults => new(new JsonObject());
 

@@ -1,0 +1,107 @@
+using System.Diagnostics.CodeAnalysis;
+using Velmora.Engine.Scene;
+using Velmora.Game.Core;
+using Velmora.Game.Flow.Failure;
+using Velmora.Game.Flow.Loading;
+using Velmora.Game.Flow.Play;
+using Velmora.Game.Flow.Success;
+using Velmora.Game.Flow.Title;
+using Velmora.Game.Screens.Failure;
+using Velmora.Game.Screens.Hint;
+using Velmora.Game.Screens.Loading;
+using Velmora.Game.Screens.Play;
+using Velmora.Game.Screens.Success;
+using Velmora.Game.Screens.Title;
+
+namespace Velmora.Game.Flow;
+
+/// <summary>
+/// The one place of wiring: creates the five use cases, each with its presenter (first) and its repository,
+/// hands shared objects to the screens and registers every use case with the conductor. It keeps nothing.
+/// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "established name")]
+public sealed class MainInstaller : SceneComponent
+{
+    /// <summary>The data store (it implements every data-store interface).</summary>
+    [SceneSetting]
+    public DataStoreBase? dataStore;
+
+    /// <summary>The loading screen.</summary>
+    [SceneSetting]
+    public LoadingView? loadingView;
+
+    /// <summary>The title screen.</summary>
+    [SceneSetting]
+    public TitleViewer? titleView;
+
+    /// <summary>The play screen.</summary>
+    [SceneSetting]
+    public PlayViewer? playView;
+
+    /// <summary>The success screen.</summary>
+    [SceneSetting]
+    public ClearViewer? clearView;
+
+    /// <summary>The failure screen.</summary>
+    [SceneSetting]
+    public RetryViewer? retryView;
+
+    /// <summary>The hint screen.</summary>
+    [SceneSetting]
+    public HintView? hintView;
+
+    /// <summary>The conductor (the same one the start component launches with).</summary>
+    [SceneSetting]
+    public UseCaseConductor? useCaseConductor;
+
+    /// <summary>The play repository made by the last <see cref="Install"/>, for the hint screen.</summary>
+    public PlayRepository? LastPlayRepository { get; private set; }
+
+    /// <summary>Builds and registers everything; called once by the start step. A missing scene reference fails at once, naming it.</summary>
+    public void Install()
+    {
+        DataStoreBase store = Required(dataStore, nameof(dataStore));
+        UseCaseConductor conductor = Required(useCaseConductor, nameof(useCaseConductor));
+        LoadingView loading = Required(loadingView, nameof(loadingView));
+        TitleViewer title = Required(titleView, nameof(titleView));
+        PlayViewer play = Required(playView, nameof(playView));
+        ClearViewer clear = Required(clearView, nameof(clearView));
+        RetryViewer retry = Required(retryView, nameof(retryView));
+        _ = Required(hintView, nameof(hintView));
+
+        conductor.Initialize();
+
+        var loadingUseCase = new LoadingUseCase();
+        loading.Initialize(new LoadingPresenter(loadingUseCase, loading));
+        _ = new LoadingRepository(loadingUseCase, As<ILoadingDataStore>(store));
+        conductor.AddUseCase(UseCaseNames.Loading, loadingUseCase);
+
+        var titleUseCase = new TitleUseCase();
+        title.Initialize(new TitlePresenter(titleUseCase, title));
+        _ = new TitleRepository(titleUseCase, As<ITitleDataStore>(store));
+        conductor.AddUseCase(UseCaseNames.ShowTitle, titleUseCase);
+
+        var playUseCase = new PlayUseCase();
+        play.Initialize(new PlayPresenter(playUseCase, play));
+        LastPlayRepository = new PlayRepository(playUseCase, As<IPlayDataStore>(store));
+        conductor.AddUseCase(UseCaseNames.Playing, playUseCase);
+
+        var successUseCase = new SuccessUseCase();
+        clear.Initialize(new SuccessPresenter(successUseCase, clear));
+        _ = new SuccessRepository(successUseCase, As<ISuccessDataStore>(store));
+        conductor.AddUseCase(UseCaseNames.ShowSuccess, successUseCase);
+
+        var failureUseCase = new FailureUseCase();
+        retry.Initialize(new FailurePresenter(failureUseCase, retry));
+        _ = new FailureRepository(failureUseCase, As<IFailureDataStore>(store));
+        conductor.AddUseCase(UseCaseNames.ShowFailure, failureUseCase);
+    }
+
+    private static T Required<T>(T? reference, string field)
+        where T : SceneComponent =>
+        reference ?? throw new InvalidOperationException($"{nameof(MainInstaller)}.{field} is not set in the scene.");
+
+    private T As<T>(DataStoreBase store)
+        where T : class =>
+        store as T ?? throw new InvalidOperationException($"{nameof(MainInstaller)}.{nameof(dataStore)} ({store.GetType().Name}) is not an {typeof(T).Name}.");
+}

@@ -1,0 +1,37 @@
+using System.Diagnostics.CodeAnalysis;
+using Velmora.Engine.Logging;
+using Velmora.Engine.Scene;
+using Velmora.Game.Core;
+
+namespace Velmora.Game.Flow;
+
+/// <summary>Starts the game when first enabled: frame pacing, the installer, then the loading use case.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "established name")]
+public sealed class VelmoraMain : SceneComponent
+{
+    /// <summary>The scene's installer.</summary>
+    [SceneSetting]
+    public MainInstaller? installer;
+
+    /// <summary>The scene's conductor.</summary>
+    [SceneSetting]
+    public UseCaseConductor? conductor;
+
+    /// <summary>Frames per second the game asks for.</summary>
+    public const int TargetFrameRate = 60;
+
+    /// <inheritdoc />
+    protected override void OnFirstEnable()
+    {
+        if (installer == null || conductor == null)
+        {
+            Log.Error($"{nameof(VelmoraMain)} cannot start: its installer or conductor is not set in the scene.");
+            return;
+        }
+
+        Runtime.Pacing.VSyncCount = 0;
+        Runtime.Pacing.TargetFrameRate = TargetFrameRate;
+        installer.Install();
+        conductor.Launch(new UsecaseSignal((int)UseCaseNames.Loading));
+    }
+}

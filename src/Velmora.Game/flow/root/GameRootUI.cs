@@ -1,0 +1,100 @@
+using System.Diagnostics.CodeAnalysis;
+using Velmora.Engine.Scene;
+using Velmora.Engine.Ui;
+
+namespace Velmora.Game.Flow.Root;
+
+/// <summary>The scene root's own panels (title, play, success, failure), one shown at a time.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "established name")]
+public sealed class GameRootUI : SceneComponent
+{
+    /// <summary>A gray veil, hidden at creation.</summary>
+    [SceneSetting]
+    public UiImage? grayImage;
+
+    /// <summary>A fade cover, hidden at creation.</summary>
+    [SceneSetting]
+    public UiImage? fadeImage;
+
+    /// <summary>The title panel.</summary>
+    [SceneSetting]
+    public SceneObject? title;
+
+    /// <summary>The play panel.</summary>
+    [SceneSetting]
+    public SceneObject? play;
+
+    /// <summary>The success panel.</summary>
+    [SceneSetting]
+    public SceneObject? success;
+
+    /// <summary>The failure panel.</summary>
+    [SceneSetting]
+    public SceneObject? failure;
+
+    /// <summary>Bound by the scene, if at all.</summary>
+    [SceneSetting]
+    public UiButton? tapToStartButton;
+
+    /// <summary>Bound by the scene, if at all.</summary>
+    [SceneSetting]
+    public UiButton? retryButton;
+
+    /// <summary>Bound by the scene, if at all.</summary>
+    [SceneSetting]
+    public UiButton? nextStageButton;
+
+    /// <summary>Hides the four panels.</summary>
+    public void Initialize()
+    {
+        SetActive(title, false);
+        SetActive(play, false);
+        SetActive(success, false);
+        SetActive(failure, false);
+    }
+
+    /// <summary>Shows the title panel only.</summary>
+    public void BeTitleStyle() => Only(title);
+
+    /// <summary>Shows the play panel only.</summary>
+    public void BePlayStyle() => Only(play);
+
+    /// <summary>Shows the success panel only.</summary>
+    public void BeSuccessResultStyle() => Only(success);
+
+    /// <summary>Shows the failure panel only.</summary>
+    public void BeFailureStyle() => Only(failure);
+
+    /// <summary>Shows or hides a panel, if there is one and its state differs.</summary>
+    public static void SetActive(SceneObject? panel, bool active)
+    {
+        if (panel != null && panel.ActiveSelf != active)
+        {
+            panel.SetActive(active);
+        }
+    }
+
+    /// <summary>Does nothing (no fade is drawn).</summary>
+    public static void FadeIn(Action? onComplete) => _ = onComplete;
+
+    /// <summary>Does nothing (no fade is drawn).</summary>
+    public static void FadeOut(Action? onComplete) => _ = onComplete;
+
+    /// <inheritdoc />
+    protected override void OnCreated()
+    {
+        grayImage?.Owner.SetActive(false);
+        fadeImage?.Owner.SetActive(false);
+    }
+
+    /// <inheritdoc />
+    protected override void OnFirstEnable() => Initialize();
+
+    private void Only(SceneObject? shown)
+    {
+        foreach (SceneObject? panel in new[] { title, play, success, failure })
+        {
+            SetActive(panel, ReferenceEquals(panel, shown));
+        }
+    }
+}

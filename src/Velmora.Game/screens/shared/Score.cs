@@ -1,0 +1,26 @@
+using System.Globalization;
+using Velmora.Game.Core;
+using Velmora.Platform.Storage;
+
+namespace Velmora.Game.Screens.Shared;
+
+/// <summary>The stars of each stage, kept in the key-value store under "stage_{n}" (n the stage number; no world).</summary>
+public sealed class Score : PersistentSingletonBehaviour<Score>
+{
+    /// <summary>The store key of a stage number's score.</summary>
+    public static string KeyOf(int stageNum) => string.Create(CultureInfo.InvariantCulture, $"stage_{stageNum}");
+
+    /// <summary>Replaces the score of a stage number (the key is removed, then set).</summary>
+    public void SetScore(int stageNum, int score)
+    {
+        IKeyValueStore store = KeyValueStore.Current;
+        store.DeleteKey(KeyOf(stageNum));
+        store.SetInt(KeyOf(stageNum), score);
+    }
+
+    /// <summary>Whether a score is saved for the stage number.</summary>
+    public bool IsScore(int stageNum) => KeyValueStore.Current.HasKey(KeyOf(stageNum));
+
+    /// <summary>The saved score of a stage number, 0 when there is none.</summary>
+    public int GetScore(int progress) => KeyValueStore.Current.GetInt(KeyOf(progress), 0);
+}
