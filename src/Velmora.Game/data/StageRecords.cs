@@ -1,0 +1,379 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+
+namespace Velmora.Game.Data;
+
+/// <summary>Role of a performer in a phase.</summary>
+public enum DataTypes
+{
+    /// <summary>Scenery; no role in contacts.</summary>
+    Background = 0,
+
+    /// <summary>The character the user moves.</summary>
+    Player = 1,
+
+    /// <summary>The chaser.</summary>
+    Zombie = 2,
+
+    /// <summary>An object the player can pick up.</summary>
+    Item = 3,
+
+    /// <summary>The object whose pick-up ends the stage.</summary>
+    ClearObject = 4,
+}
+
+/// <summary>How a performer reaches the state of a command.</summary>
+public enum ActionTypes
+{
+    /// <summary>At once.</summary>
+    Immediately = 0,
+
+    /// <summary>Moves over the command's duration.</summary>
+    Transition = 1,
+
+    /// <summary>Shakes.</summary>
+    Shake = 2,
+
+    /// <summary>Spins.</summary>
+    RotateLoop = 3,
+}
+
+/// <summary>Image folder and draw order of a performer.</summary>
+public enum PerformerTypes
+{
+    /// <summary>Folder "Item", normal draw order.</summary>
+    Item = 0,
+
+    /// <summary>Folder "Character", normal draw order.</summary>
+    Character = 1,
+
+    /// <summary>Folder "Background", drawn behind the others.</summary>
+    Background = 2,
+}
+
+/// <summary>One stage: its performers, phases and results, and the texts the remote document overlays.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "established name")]
+[SuppressMessage("Naming", "CA1708", Justification = "established name")]
+public sealed class StageEntity
+{
+    /// <summary>World of the stage; loading overwrites it with the world the file was loaded for.</summary>
+    public int worldId;
+
+    /// <inheritdoc cref="worldId"/>
+    public int WorldId { get => worldId; set => worldId = value; }
+
+    /// <summary>Stage id within the world.</summary>
+    public int stageId;
+
+    /// <inheritdoc cref="stageId"/>
+    public int StageId { get => stageId; set => stageId = value; }
+
+    /// <summary>Carried, not read by the game.</summary>
+    public int analyticsId;
+
+    /// <inheritdoc cref="analyticsId"/>
+    public int AnalyticsId { get => analyticsId; set => analyticsId = value; }
+
+    /// <summary>Chapter of the stage; regular stages are played from chapter 1.</summary>
+    public int chapterId;
+
+    /// <inheritdoc cref="chapterId"/>
+    public int ChapterId { get => chapterId; set => chapterId = value; }
+
+    /// <summary>Text "prologue" (the remote document overlays it).</summary>
+    public string? prologue;
+
+    /// <inheritdoc cref="prologue"/>
+    public string? Prologue { get => prologue; set => prologue = value; }
+
+    /// <summary>Text "introduction" (the remote document overlays it).</summary>
+    public string? introduction;
+
+    /// <inheritdoc cref="introduction"/>
+    public string? Introduction { get => introduction; set => introduction = value; }
+
+    /// <summary>Text "item_1_discover" (the remote document overlays it).</summary>
+    public string? item_1_discover;
+
+    /// <inheritdoc cref="item_1_discover"/>
+    public string? Item_1_discover { get => item_1_discover; set => item_1_discover = value; }
+
+    /// <summary>Text "item_1" (the remote document overlays it).</summary>
+    public string? item_1;
+
+    /// <inheritdoc cref="item_1"/>
+    public string? Item_1 { get => item_1; set => item_1 = value; }
+
+    /// <summary>Text "item_1_name" (the remote document overlays it).</summary>
+    public string? item_1_name;
+
+    /// <inheritdoc cref="item_1_name"/>
+    public string? Item_1_name { get => item_1_name; set => item_1_name = value; }
+
+    /// <summary>Text "item_2_discover" (the remote document overlays it).</summary>
+    public string? item_2_discover;
+
+    /// <inheritdoc cref="item_2_discover"/>
+    public string? Item_2_discover { get => item_2_discover; set => item_2_discover = value; }
+
+    /// <summary>Text "item_2" (the remote document overlays it).</summary>
+    public string? item_2;
+
+    /// <inheritdoc cref="item_2"/>
+    public string? Item_2 { get => item_2; set => item_2 = value; }
+
+    /// <summary>Text "item_2_name" (the remote document overlays it).</summary>
+    public string? item_2_name;
+
+    /// <inheritdoc cref="item_2_name"/>
+    public string? Item_2_name { get => item_2_name; set => item_2_name = value; }
+
+    /// <summary>Text "item_3_discover" (the remote document overlays it).</summary>
+    public string? item_3_discover;
+
+    /// <inheritdoc cref="item_3_discover"/>
+    public string? Item_3_discover { get => item_3_discover; set => item_3_discover = value; }
+
+    /// <summary>Text "item_3" (the remote document overlays it).</summary>
+    public string? item_3;
+
+    /// <inheritdoc cref="item_3"/>
+    public string? Item_3 { get => item_3; set => item_3 = value; }
+
+    /// <summary>Text "item_3_name" (the remote document overlays it).</summary>
+    public string? item_3_name;
+
+    /// <inheritdoc cref="item_3_name"/>
+    public string? Item_3_name { get => item_3_name; set => item_3_name = value; }
+
+    /// <summary>Name of the result illustration.</summary>
+    public string? result_name;
+
+    /// <inheritdoc cref="result_name"/>
+    public string? Result_image_name { get => result_name; set => result_name = value; }
+
+    /// <summary>Result text A.</summary>
+    public string? result_A;
+
+    /// <inheritdoc cref="result_A"/>
+    public string? Result_A { get => result_A; set => result_A = value; }
+
+    /// <summary>Result text B.</summary>
+    public string? result_B;
+
+    /// <inheritdoc cref="result_B"/>
+    public string? Result_B { get => result_B; set => result_B = value; }
+
+    /// <summary>Hint text.</summary>
+    public string? hint;
+
+    /// <inheritdoc cref="hint"/>
+    public string? Hint { get => hint; set => hint = value; }
+
+    /// <summary>Carried, not read by the game.</summary>
+    public int stageScore;
+
+    /// <inheritdoc cref="stageScore"/>
+    public int StageScore { get => stageScore; set => stageScore = value; }
+
+    /// <summary>The phases of the scene.</summary>
+    public List<PhaseEntity> phaseEntities = [];
+
+    /// <inheritdoc cref="phaseEntities"/>
+    public List<PhaseEntity> PhaseEntities { get => phaseEntities; set => phaseEntities = value; }
+
+    /// <summary>The possible results; a null slot is empty and never matches.</summary>
+    public StageResultEntity?[] resultEntities = new StageResultEntity?[2];
+
+    /// <inheritdoc cref="resultEntities"/>
+    public StageResultEntity?[] ResultEntities { get => resultEntities; set => resultEntities = value; }
+
+    /// <summary>The performers of the scene.</summary>
+    public List<PerformerEntity> performerEntities = [];
+
+    /// <inheritdoc cref="performerEntities"/>
+    public List<PerformerEntity> PerformerEntities { get => performerEntities; set => performerEntities = value; }
+
+    /// <summary>The first non-empty result slot with the given result id, or null (empty slots never match).</summary>
+    public StageResultEntity? FindResult(int stageResultId) =>
+        resultEntities?.FirstOrDefault(r => r is not null && r.stageResultId == stageResultId);
+
+}
+
+/// <summary>One phase of a stage.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "established name")]
+[SuppressMessage("Naming", "CA1708", Justification = "established name")]
+public sealed class PhaseEntity
+{
+    /// <summary>Phase number; a stage starts in phase 1.</summary>
+    public int phaseId;
+
+    /// <inheritdoc cref="phaseId"/>
+    public int PhaseId { get => phaseId; set => phaseId = value; }
+
+    /// <summary>Carried, not read by the game.</summary>
+    public bool playable;
+
+    /// <inheritdoc cref="playable"/>
+    public bool Playable { get => playable; set => playable = value; }
+
+    /// <summary>One placement per performer; null means no performer changes.</summary>
+    public PerformerCommandEntity[]? performerCommands;
+
+    /// <inheritdoc cref="performerCommands"/>
+    public PerformerCommandEntity[]? PerformerCommands { get => performerCommands; set => performerCommands = value; }
+
+    /// <summary>Id of a following phase.</summary>
+    public int autoNextPhaseId;
+
+    /// <inheritdoc cref="autoNextPhaseId"/>
+    public int AutoNextPhaseId { get => autoNextPhaseId; set => autoNextPhaseId = value; }
+
+    /// <summary>Greater than 0: ending this phase counts toward the result trigger with this id.</summary>
+    public int resultTriggerId;
+
+    /// <inheritdoc cref="resultTriggerId"/>
+    public int ResultTriggerId { get => resultTriggerId; set => resultTriggerId = value; }
+}
+
+/// <summary>One performer (sprite actor) of a stage.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "established name")]
+[SuppressMessage("Naming", "CA1708", Justification = "established name")]
+public sealed class PerformerEntity
+{
+    /// <summary>Identity within the stage; 0 or less is replaced when the performer is created.</summary>
+    public int performerId;
+
+    /// <inheritdoc cref="performerId"/>
+    public int PerformerId { get => performerId; set => performerId = value; }
+
+    /// <summary>Name of the performer's scene object.</summary>
+    public string? performerName;
+
+    /// <inheritdoc cref="performerName"/>
+    public string? PerformerName { get => performerName; set => performerName = value; }
+
+    /// <summary>Image folder and draw order.</summary>
+    public PerformerTypes performerType;
+
+    /// <inheritdoc cref="performerType"/>
+    public PerformerTypes PerformerType { get => performerType; set => performerType = value; }
+}
+
+/// <summary>The state of one performer in one phase.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "established name")]
+[SuppressMessage("Naming", "CA1708", Justification = "established name")]
+public sealed class PerformerCommandEntity
+{
+    /// <summary>Identifier of the command.</summary>
+    public int performerCommandId;
+
+    /// <inheritdoc cref="performerCommandId"/>
+    public int PerformerCommandId { get => performerCommandId; set => performerCommandId = value; }
+
+    /// <summary>Performer the command applies to.</summary>
+    public int performerId;
+
+    /// <inheritdoc cref="performerId"/>
+    public int PerformerId { get => performerId; set => performerId = value; }
+
+    /// <summary>Sprite name in the performer type's image folder; empty keeps the current image.</summary>
+    public string? imageName;
+
+    /// <inheritdoc cref="imageName"/>
+    public string? ImageName { get => imageName; set => imageName = value; }
+
+    /// <summary>Position in the stage root's space.</summary>
+    public Vector3 position;
+
+    /// <inheritdoc cref="position"/>
+    public Vector3 Position { get => position; set => position = value; }
+
+    /// <summary>Rotation as Euler angles in degrees, in the stage root's space.</summary>
+    public Vector3 eularAngles;
+
+    /// <inheritdoc cref="eularAngles"/>
+    public Vector3 EularAngles { get => eularAngles; set => eularAngles = value; }
+
+    /// <summary>Scale in the stage root's space.</summary>
+    public Vector3 scale;
+
+    /// <inheritdoc cref="scale"/>
+    public Vector3 Scale { get => scale; set => scale = value; }
+
+    /// <summary>Length of the action, in seconds.</summary>
+    public float duration;
+
+    /// <inheritdoc cref="duration"/>
+    public float Duration { get => duration; set => duration = value; }
+
+    /// <summary>How the performer reaches the state.</summary>
+    public ActionTypes actionType;
+
+    /// <inheritdoc cref="actionType"/>
+    public ActionTypes ActionType { get => actionType; set => actionType = value; }
+
+    /// <summary>Role of the performer from this phase on.</summary>
+    public DataTypes dataType;
+
+    /// <inheritdoc cref="dataType"/>
+    public DataTypes DataType { get => dataType; set => dataType = value; }
+
+    /// <summary>Greater than 0: attached under that performer; else under the stage root.</summary>
+    public int parentPerformerId;
+
+    /// <inheritdoc cref="parentPerformerId"/>
+    public int ParentPerformerId { get => parentPerformerId; set => parentPerformerId = value; }
+
+    /// <summary>The performer reacts to touches.</summary>
+    public bool touchable;
+
+    /// <inheritdoc cref="touchable"/>
+    public bool Touchable { get => touchable; set => touchable = value; }
+
+    /// <summary>For items: floats up and vanishes when picked up.</summary>
+    public bool movement;
+
+    /// <inheritdoc cref="movement"/>
+    public bool Movement { get => movement; set => movement = value; }
+}
+
+/// <summary>One possible result of a stage.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "established name")]
+[SuppressMessage("Naming", "CA1708", Justification = "established name")]
+public sealed class StageResultEntity
+{
+    /// <summary>Result id reported by the stage runtime.</summary>
+    public int stageResultId;
+
+    /// <inheritdoc cref="stageResultId"/>
+    public int StageResultId { get => stageResultId; set => stageResultId = value; }
+
+    /// <summary>True: the success flow follows; false: the failure flow.</summary>
+    public bool isSuccess;
+
+    /// <inheritdoc cref="isSuccess"/>
+    public bool IsSuccess { get => isSuccess; set => isSuccess = value; }
+}
+
+/// <summary>The world-level record: every loaded stage and the play order of each world.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "established name")]
+[SuppressMessage("Naming", "CA1708", Justification = "established name")]
+public sealed class GameMainEntity
+{
+    /// <summary>Read from the world file, not used further.</summary>
+    public string? prologue;
+
+    /// <inheritdoc cref="prologue"/>
+    public string? Prologue { get => prologue; set => prologue = value; }
+
+    /// <summary>Every loaded stage of every world.</summary>
+    public List<StageEntity> stageList = [];
+
+    /// <inheritdoc cref="stageList"/>
+    public List<StageEntity> StageList { get => stageList; set => stageList = value; }
+
+    /// <summary>Play order of each world: world id to the stage ids in order (order id k is index k - 1). Never read from or written to a file.</summary>
+    public Dictionary<int, int[]> StageOrder { get; } = [];
+
+}
