@@ -8,7 +8,7 @@ namespace Velmora.ArtBuild;
 internal static class SvgRasterizer
 {
     /// <summary>Names the renderer in every stamp, so a new renderer renders everything again.</summary>
-    public const string RendererVersion = "Svg.Skia 5.2.3 + SkiaSharp 4.155.0, render 1";
+    public const string RendererVersion = "Svg.Skia 5.2.3 + SkiaSharp 4.155.0, render 2";
 
     /// <summary>The drawing's own size in pixels (its width and height, or its view box).</summary>
     public static (int Width, int Height) NaturalSize(string svg)
@@ -34,32 +34,41 @@ internal static class SvgRasterizer
         using SKSurface surface = SKSurface.Create(info) ?? throw new ArtBuildException($"cannot make a {width}x{height} surface");
         SKCanvas canvas = surface.Canvas;
         canvas.Clear(SKColors.Transparent);
+        canvas.Save();
         canvas.Scale(width / bounds.Width, height / bounds.Height);
         canvas.Translate(-bounds.Left, -bounds.Top);
+        canvas.DrawPicture(picture);
+        canvas.Restore();
+        canvas.Flush();
         if (rough is { } edge)
         {
-            // One wobble for the finished drawing: the renderer drops opacity and filters of shapes inside a
-            // filtered group, so the edge is made here, over everything, rather than by an SVG filter.
-            using SKShader noise = SKShader.CreatePerlinNoiseFractalNoise(edge.Frequency, edge.Frequency, 2, edge.Seed);
-            using SKImageFilter displacement = SKImageFilter.CreateShader(noise);
-            using SKImageFilter wobble = SKImageFilter.CreateDisplacementMapEffect(
-                SKColorChannel.R, SKColorChannel.G, edge.Scale, displacement);
-            using SKPaint layer = new() { ImageFilter = wobble };
-            canvas.SaveLayer(layer);
-            canvas.DrawPicture(picture);
-            canvas.Restore();
-        }
-        else
-        {
-            canvas.DrawPicture(picture);
+            Wobble(surface, edge, width / bounds.Width);
         }
 
-        canvas.Flush();
         using SKImage image = surface.Snapshot();
         using SKPixmap pixels = image.PeekPixels();
         using SKData png = pixels.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9))
             ?? throw new ArtBuildException("the PNG encoder refused the image");
         return png.ToArray();
+    }
+
+    // One wobble over the finished drawing: the renderer drops the opacity and filters of shapes inside a filtered
+    // group, so the edge is made here rather than by an SVG filter. The drawing is sampled with its edge pixels
+    // repeated outwards, so a full-bleed background gets no see-through seams at its borders.
+    private static void Wobble(SKSurface surface, RoughEdge edge, float scale)
+    {
+        using SKImage flat = surface.Snapshot();
+        using SKShader clamped = flat.ToShader(SKShaderTileMode.Clamp, SKShaderTileMode.Clamp);
+        using SKImageFilter source = SKImageFilter.CreateShader(clamped);
+        using SKShader noise = SKShader.CreatePerlinNoiseFractalNoise(edge.Frequency / scale, edge.Frequency / scale, 2, edge.Seed);
+        using SKImageFilter displacement = SKImageFilter.CreateShader(noise);
+        using SKImageFilter wobble = SKImageFilter.CreateDisplacementMapEffect(
+            SKColorChannel.R, SKColorChannel.G, edge.Scale * scale, displacement, source);
+        using SKPaint paint = new() { ImageFilter = wobble, BlendMode = SKBlendMode.Src };
+        SKCanvas canvas = surface.Canvas;
+        canvas.Clear(SKColors.Transparent);
+        canvas.DrawRect(SKRect.Create(flat.Width, flat.Height), paint);
+        canvas.Flush();
     }
 }
 
