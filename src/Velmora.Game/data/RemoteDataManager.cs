@@ -1,0 +1,194 @@
+using System.Diagnostics.CodeAnalysis;
+using Velmora.Engine.Logging;
+using Velmora.Game.Core;
+using Velmora.Platform.SystemServices;
+using Velmora.Platform.Web;
+
+namespace Velmora.Game.Data;
+
+/// <summary>Where the remote document's download stands.</summary>
+public enum DownloadState
+{
+    /// <summary>No download started yet.</summary>
+    Idle,
+
+    /// <summary>A download is running.</summary>
+    Downloading,
+
+    /// <summary>The last download failed, or its answer could not be read; a retry may follow.</summary>
+    Failed,
+
+    /// <summary>A download succeeded and the document is held.</summary>
+    Succeeded,
+}
+
+/// <summary>
+/// Fetches the remote configuration document once at start-up and holds it for the run; every reader
+/// reaches it here. Only a 2xx answer within the size limit whose body reads as the document counts as
+/// success: anything else leaves the previous state, logs the failure and waits for
+/// <see cref="RetryDownload"/> (the loading screen's retry panel offers it).
+/// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "established name")]
+public sealed class RemoteDataManager : PersistentSingletonBehaviour<RemoteDataManager>
+{
+    /// <summary>Not used.</summary>
+    public const string MsgDataFileName = "MsgData.bin";
+
+    private static RemoteData? remoteData;
+    private static bool done;
+    private static DownloadState state;
+
+    /// <summary>The remote configuration address; the settings' <c>RemoteUrl</c> when left empty.</summary>
+    [Engine.Scene.SceneSetting]
+    public string? m_RemoteUrl;
+
+    private WebRequester? web;
+
+    /// <summary>The requester downloads go through; made from the settings on first use unless set.</summary>
+    public WebRequester Web
+    {
+        get => web ??= WebRequester.FromSettings(GameSettings.Current, DataFolders.ContentRoot, Runtime.MainThread);
+        set => web = value;
+    }
+
+    /// <summary>Where the download stands.</summary>
+    public static DownloadState State => state;
+
+    /// <summary>The parsed document, or null until a download has succeeded.</summary>
+    public static RemoteData? GetRemoteData() => remoteData;
+
+    /// <summary>The tuning block of this platform (the document's "status_android").</summary>
+    public static Status? GetStatus() => remoteData?.StatusAndroid;
+
+    /// <summary>The platform's trap records (the document's "trap_android").</summary>
+    public static List<Trap>? GetTrap() => remoteData?.TrapAndroid;
+
+    /// <summary>Never set: always null.</summary>
+    public static GameData? GetGameData() => null;
+
+    /// <summary>Whether a download has succeeded and its document is held.</summary>
+    public static bool IsDone() => done;
+
+    /// <summary>Never set: always false.</summary>
+    public static bool IsSaveDone() => false;
+
+    /// <summary>Forgets the document and the download state (a fresh run, for tests and tools).</summary>
+    public static void ResetState()
+    {
+        remoteData = null;
+        done = false;
+        state = DownloadState.Idle;
+    }
+
+    /// <summary>Starts another download attempt; ignored while one is running.</summary>
+    public void RetryDownload()
+    {
+        Owner.KeepAcrossSceneChanges();
+        StartDownload(RemoteUrl);
+    }
+
+    private string RemoteUrl => string.IsNullOrEmpty(m_RemoteUrl) ? GameSettings.Current.RemoteUrl : m_RemoteUrl;
+
+    /// <summary>Survives scene changes and starts the download (no duplicate check).</summary>
+    protected override void OnCreated()
+    {
+        Owner.KeepAcrossSceneChanges();
+        StartDownload(RemoteUrl);
+    }
+
+    // The answer is handled in the request's completion on the main thread, so a download always ends,
+    // even if this component's object is hidden while it runs.
+    private void StartDownload(string url)
+    {
+        if (state == DownloadState.Downloading)
+        {
+            return;
+        }
+
+        state = DownloadState.Downloading;
+        WebRequestOperation request = Web.Get(url);
+        request.Completed += operation => HandleAnswer(url, operation.Response!);
+    }
+
+    private static void HandleAnswer(string url, WebResponse response)
+    {
+        if (!response.IsSuccess)
+        {
+            Log.Error("===================");
+            Log.Error(response.Error ?? "download failed");
+            Log.Error("S3 Download Failure");
+            Log.Info("### データ取得 失敗");
+            state = DownloadState.Failed;
+            return;
+        }
+
+        RemoteData? parsed = RemoteDocumentReader.Read(response.Text, url);
+        if (parsed is null)
+        {
+            Log.Info("### データ取得 失敗");
+            state = DownloadState.Failed;
+            return;
+        }
+
+        remoteData = parsed;
+        Log.Info($"remoteData {parsed}");
+        done = true;
+        state = DownloadState.Succeeded;
+        Log.Info("S3 Download Success");
+        Log.Info("### データ取得 成功");
+    }
+
+    /// <summary>The persistent data folder followed by "/res", or an empty text without a data folder.</summary>
+    public static string StreamingAssetPath() => DataFolders.DataFolder is null ? string.Empty : DataFolders.DataFolder.TrimEnd('/') + "/res";
+
+    /// <summary>"{folder}/{fileName}" of <see cref="StreamingAssetPath"/>.</summary>
+    public static string FilePath(string fileName) => $"{StreamingAssetPath()}/{fileName}";
+
+    /// <summary>Writes <paramref name="text"/> to <paramref name="path"/> inside the data folder; false (logged) when the path leaves it or the write fails.</summary>
+    public static bool saveText(string path, string text)
+    {
+        string? full = DataFolders.InDataFolder(path);
+        if (full is null)
+        {
+            Log.Warning($"\"{path}\" is not a file inside the data folder; nothing is written.");
+            return false;
+        }
+
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, text);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(ex.Message);
+            return false;
+        }
+    }
+
+    /// <summary>The text of <paramref name="path"/> inside the data folder, or an empty text (logged) when it cannot be read.</summary>
+    public static string readText(string path)
+    {
+        string? full = DataFolders.InDataFolder(path);
+        if (full is null)
+        {
+            Log.Warning($"\"{path}\" is not a file inside the data folder; nothing is read.");
+            return string.Empty;
+        }
+
+        try
+        {
+            return File.ReadAllText(full);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning(ex.Message);
+            return string.Empty;
+        }
+    }
+
+    /// <summary>A record parsed from <paramref name="text"/>, or null (logged) when it cannot be read.</summary>
+    public static T? LoadJsonDataFromJsonText<T>(string text)
+        where T : class => JsonDataUtility.FromJson<T>(text);
+}

@@ -1,0 +1,17 @@
+using Velmora.Platform.Storage;
+
+namespace Velmora.Game.Data;
+
+/// <summary>Reads and writes the game's saved values: ints as they are, booleans as 1 or 0 (true only when the stored int is 1).</summary>
+internal readonly struct SavedValues(IKeyValueStore? store)
+{
+    private IKeyValueStore Store => store ?? KeyValueStore.Current;
+
+    public int Int(string key, int defaultValue) => Store.GetInt(key, defaultValue);
+
+    public void SetInt(string key, int value) => Store.SetInt(key, value);
+
+    public bool Bool(string key, bool defaultValue) => Store.GetInt(key, defaultValue ? 1 : 0) == 1;
+
+    public void SetBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
+}
