@@ -31,22 +31,13 @@ public static class PlaceholderScreens
     private static readonly Vector2 ButtonSize = new(640, 150);
 
     /// <summary>Builds every screen under the canvas object, in draw order, each hidden.</summary>
-    public static SceneScreens Build(SceneObject canvas)
+    public static SceneScreens Build(SceneObject canvas, UiArt art)
     {
-        PlayViewer play = Screen<PlayViewer>(canvas, "Play", "#22303A", "プレイ", s =>
-        {
-            s.ClearButton = UiBuild.Button(s.Owner, "clearButton", "アイテムを全部見つける", new(0, 260), ButtonSize, ButtonFace, Ink, 48);
-            s.FailureButton = UiBuild.Button(s.Owner, "failureButton", "ゾンビにつかまる", new(0, 60), ButtonSize, ButtonFace, Ink, 48);
-            s.SelectStageButton = UiBuild.Button(s.Owner, "m_stageSelectButton", "ステージ選択", new(0, -140), ButtonSize, ButtonFace, Ink, 48);
-            s.HomeButton = UiBuild.Button(s.Owner, "homeButton", "タイトルへ", new(0, -340), ButtonSize, ButtonFace, Ink, 48);
-        });
-
-        SceneObject result = UiBuild.Group(canvas, "m_Result").Owner;
-        ClearViewer clear = Screen<ClearViewer>(result, "m_ClearView", "#2F4A32", "クリア！", s =>
-            s.m_next_button = UiBuild.Button(s.Owner, "m_next_button", "つぎへ", new(0, -200), ButtonSize, ButtonFace, Ink));
-        RetryViewer retry = Screen<RetryViewer>(result, "m_FailureView", "#3A1E22", "つかまってしまった…", s =>
-            s.m_retryButton = UiBuild.Button(s.Owner, "m_retryButton", "もういちど", new(0, -200), ButtonSize, ButtonFace, Ink));
-
+        PlayViewer play = PlayScreen.Build(canvas, art);
+        (SceneObject result, ClearViewer clear, RetryViewer retry) = ResultScreens.Build(canvas, art);
+        play.m_Result = result;
+        play.m_ClearView = clear.Owner;
+        play.m_FailureView = retry.Owner;
         HintView hint = Screen<HintView>(canvas, "m_hintView", "#1E2530", "ヒント", _ => { });
         TitleViewer title = Screen<TitleViewer>(canvas, "titleView", "#141A22", "VELMORA", s =>
         {

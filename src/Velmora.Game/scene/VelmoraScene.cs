@@ -1,6 +1,10 @@
+using Velmora.Engine.Assets;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
+using Velmora.Game.ConsentAnalytics;
+using Velmora.Game.Data;
 using Velmora.Game.Flow;
+using Velmora.Game.Screens.Shared;
 using Velmora.Platform.Storage;
 using Velmora.Platform.SystemServices;
 
@@ -23,9 +27,16 @@ public static class VelmoraScene
         using (runtime.BeginBuild())
         {
             UiCanvas canvas = UiBuild.Canvas(runtime, "Canvas");
-            SceneScreens screens = PlaceholderScreens.Build(canvas.Owner);
+            var content = new ContentStore(environment.ContentRoot, runtime.MainThread);
+            SceneScreens screens = PlaceholderScreens.Build(canvas.Owner, new UiArt(content.LoadSprite));
 
             var system = new SceneObject(runtime, "System");
+            new SceneObject("SystemManagerClass", system).AddComponent<SystemManagerClass>();
+            new SceneObject("DataManager", system).AddComponent<DataManager>();
+            new SceneObject("ResourceLoader", system).AddComponent<ResourceLoader>(r => r.Content = content);
+            new SceneObject("Score", system).AddComponent<Score>();
+            new SceneObject("SoundController", system).AddComponent<SoundController>();
+            new SceneObject("AnalyticEventSender", system).AddComponent<AnalyticEventSender>();
             InstantDataStore dataStore = new SceneObject("DataStore", system).AddComponent<InstantDataStore>();
             UseCaseConductor conductor = new SceneObject("UseCaseConductor", system).AddComponent<UseCaseConductor>();
             MainInstaller installer = new SceneObject("MainInstaller", system).AddComponent<MainInstaller>(i =>

@@ -2,6 +2,7 @@ using R3;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
 using Velmora.Game.Core;
+using Velmora.Game.Data;
 using Velmora.Game.Flow;
 using Velmora.Game.Flow.Failure;
 using Velmora.Game.Flow.Loading;
@@ -29,6 +30,18 @@ public class StartUpOrderTests
         public void Load() => Notes.Add($"load with {Observe?.Invoke()}");
 
         public void Finish() => complete.OnNext(Unit.Default);
+
+        public UserEntity GetUserEntity() => new();
+
+        public GameMainEntity? GetGameMainEntity() => null;
+
+        public StageEntity? GetCurrentStageEntity() => null;
+
+        public void GenerateCurrentStageEntityIfEmpty()
+        {
+        }
+
+        public int GetStageIdByOrderId(int orderId) => orderId;
     }
 
     [Fact]
@@ -41,7 +54,7 @@ public class StartUpOrderTests
         SceneScreens screens;
         using (host.Runtime.BeginBuild())
         {
-            screens = PlaceholderScreens.Build(UiBuild.Canvas(host.Runtime, "Canvas").Owner);
+            screens = PlaceholderScreens.Build(UiBuild.Canvas(host.Runtime, "Canvas").Owner, new UiArt(_ => null));
             dataStore = new SceneObject("DataStore").AddComponent<ProbeDataStore>();
             UseCaseConductor conductor = new SceneObject("Conductor").AddComponent<UseCaseConductor>();
             MainInstaller installer = new SceneObject("Installer").AddComponent<MainInstaller>(i =>

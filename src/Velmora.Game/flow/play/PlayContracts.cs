@@ -43,8 +43,8 @@ public interface IPlayDataStore
     /// <summary>The one user entity.</summary>
     UserEntity GetUserEntity();
 
-    /// <summary>The game-wide record.</summary>
-    GameMainEntity GetGameMainEntity();
+    /// <summary>The game-wide record, or null before loading.</summary>
+    GameMainEntity? GetGameMainEntity();
 
     /// <summary>Makes sure a record exists for the current world, stage and chapter.</summary>
     void GenerateCurrentStageEntityIfEmpty();
@@ -59,8 +59,8 @@ public interface IPlayRepository
     /// <summary>The current stage (a blank record at worst, outside the prologue).</summary>
     StageEntity? GetStageEntity();
 
-    /// <summary>The game-wide record.</summary>
-    GameMainEntity GetGameMainEntity();
+    /// <summary>The game-wide record, or null before loading.</summary>
+    GameMainEntity? GetGameMainEntity();
 
     /// <summary>The one user entity.</summary>
     UserEntity GetUserEntity();

@@ -28,7 +28,7 @@ public sealed class PlayRepository : RepositoryBase, IPlayRepository
     }
 
     /// <inheritdoc />
-    public GameMainEntity GetGameMainEntity() => dataStore.GetGameMainEntity();
+    public GameMainEntity? GetGameMainEntity() => dataStore.GetGameMainEntity();
 
     /// <inheritdoc />
     public UserEntity GetUserEntity() => dataStore.GetUserEntity();

@@ -135,7 +135,7 @@ public sealed class PlayUseCase : UseCaseBase
     {
         StageEntity stage = Repo.GetStageEntity() ?? new StageEntity();
         UserEntity user = Repo.GetUserEntity();
-        GameMainEntity main = Repo.GetGameMainEntity();
+        GameMainEntity main = Repo.GetGameMainEntity() ?? new GameMainEntity();
         return new PlaySignal(stage, user, main);
     }
 

@@ -32,6 +32,17 @@ public sealed class TitleViewer : SceneComponent, ITitleView, IDisposable
     /// <inheritdoc />
     public void SetActive(bool active) => Owner.SetActive(active);
 
+    /// <summary>Keeps the user's progress view; the start button plays the normal game, not the prologue.</summary>
+    public void ReceiveSignal(TitleSignal signal)
+    {
+        ArgumentNullException.ThrowIfNull(signal);
+        userEntity = signal.UserEntity;
+        userEntity.IsOnPrologue = false;
+    }
+
+    /// <summary>The user's progress view from the last title signal.</summary>
+    public Velmora.Game.Data.UserEntity? userEntity;
+
     /// <summary>The start button was pressed.</summary>
     public void TapStartButton() => onStartButtonSubject.OnNext(Unit.Default);
 
