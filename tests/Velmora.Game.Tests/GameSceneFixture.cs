@@ -12,14 +12,17 @@ internal sealed class GameSceneFixture : IDisposable
 {
     private readonly IDisposable storeScope;
 
-    public GameSceneFixture()
+    public GameSceneFixture(string? contentRoot = null)
     {
         Logs = new LogCapture();
         Store = new MemoryKeyValueStore();
         storeScope = KeyValueStore.Use(Store);
         Host = new HeadlessHost();
-        VelmoraScene.Build(Host.Runtime, new GameEnvironment { ContentRoot = ".", Settings = GameSettings.Defaults });
+        VelmoraScene.Build(Host.Runtime, new GameEnvironment { ContentRoot = contentRoot ?? ShippedContent, Settings = GameSettings.Defaults });
     }
+
+    /// <summary>The game's own content tree in the repository.</summary>
+    public static string ShippedContent { get; } = FindContent();
 
     public HeadlessHost Host { get; }
 
@@ -39,6 +42,22 @@ internal sealed class GameSceneFixture : IDisposable
         UiButton button = SceneQuery.Find(Runtime, name)?.GetComponent<UiButton>() ?? throw new InvalidOperationException($"No button {name}.");
         Assert.True(button.IsActiveAndEnabled, $"{name} is not on screen");
         button.Click();
+    }
+
+    /// <summary>Steps until the title screen is up (loading reads the content tree and the bundled remote document).</summary>
+    public void UntilTitle() => Assert.True(Host.StepUntil(() => ActiveScreens.Contains("titleView"), 600), "the title never came up");
+
+    private static string FindContent()
+    {
+        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Velmora.slnx")))
+            {
+                return Path.Combine(dir.FullName, "content");
+            }
+        }
+
+        throw new DirectoryNotFoundException($"No Velmora.slnx above {AppContext.BaseDirectory}");
     }
 
     public void Dispose()

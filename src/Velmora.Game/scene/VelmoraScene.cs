@@ -1,10 +1,13 @@
 using Velmora.Engine.Assets;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
 using Velmora.Game.ConsentAnalytics;
 using Velmora.Game.Data;
 using Velmora.Game.Flow;
+using Velmora.Game.Flow.Fitting;
 using Velmora.Game.Screens.Shared;
+using Velmora.Game.Stage;
 using Velmora.Platform.Storage;
 using Velmora.Platform.SystemServices;
 
@@ -24,8 +27,17 @@ public static class VelmoraScene
             KeyValueStore.Use(environment.Store);
         }
 
+        DataFolders.ContentRoot = environment.ContentRoot;
+        DataFolders.DataFolder = environment.DataFolder;
+        RemoteDataManager.ResetState();
+        SoundEffects.Player = index => SoundController.Instance?.PlaySe(index);
+
         using (runtime.BeginBuild())
         {
+            var camera = new SceneObject(runtime, "Main Camera");
+            camera.AddComponent<Camera>();
+            camera.AddComponent<CameraSizeUpdater>();
+
             UiCanvas canvas = UiBuild.Canvas(runtime, "Canvas");
             var content = new ContentStore(environment.ContentRoot, runtime.MainThread);
             SceneScreens screens = PlaceholderScreens.Build(canvas.Owner, new UiArt(content.LoadSprite));
@@ -33,11 +45,12 @@ public static class VelmoraScene
             var system = new SceneObject(runtime, "System");
             new SceneObject("SystemManagerClass", system).AddComponent<SystemManagerClass>();
             new SceneObject("DataManager", system).AddComponent<DataManager>();
-            new SceneObject("ResourceLoader", system).AddComponent<ResourceLoader>(r => r.Content = content);
             new SceneObject("Score", system).AddComponent<Score>();
             new SceneObject("SoundController", system).AddComponent<SoundController>();
             new SceneObject("AnalyticEventSender", system).AddComponent<AnalyticEventSender>();
-            InstantDataStore dataStore = new SceneObject("DataStore", system).AddComponent<InstantDataStore>();
+            ResourceLoader loader = new SceneObject("ResourceLoader", system).AddComponent<ResourceLoader>(r => r.Content = content);
+            new SceneObject("RemoteDataManager", system).AddComponent<RemoteDataManager>();
+            DataStore dataStore = new SceneObject("DataStore", system).AddComponent<DataStore>(d => d.resourceLoader = loader);
             UseCaseConductor conductor = new SceneObject("UseCaseConductor", system).AddComponent<UseCaseConductor>();
             MainInstaller installer = new SceneObject("MainInstaller", system).AddComponent<MainInstaller>(i =>
             {

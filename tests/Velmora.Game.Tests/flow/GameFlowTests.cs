@@ -1,6 +1,5 @@
 using Velmora.Engine.Logging;
 using Velmora.Engine.Scene;
-using Velmora.Game.Scene;
 using Velmora.Game.Screens.Play;
 
 namespace Velmora.Game.Tests.Flow;
@@ -18,7 +17,7 @@ public class GameFlowTests
         Assert.Equal(["loadingView"], game.ActiveScreens);
         Assert.Contains("Velmora.Game.Flow.Loading.LoadingUseCase begin", game.Logs.Messages(LogLevel.Info));
 
-        Assert.True(game.Host.StepUntil(() => game.ActiveScreens.Contains("titleView"), 10));
+        game.UntilTitle();
         Assert.Equal(["titleView"], game.ActiveScreens);
         Assert.Contains("Velmora.Game.Flow.Title.TitleUseCase begin", game.Logs.Messages(LogLevel.Info));
         Assert.Equal(1, game.Store.GetInt("AppLaunchCount"));
@@ -29,9 +28,8 @@ public class GameFlowTests
     public void A_stage_leads_to_success_next_failure_and_retry_as_the_flow_table_says()
     {
         using var game = new GameSceneFixture();
-        game.Host.StepUntil(() => game.ActiveScreens.Contains("titleView"), 10);
+        game.UntilTitle();
         PlayViewer play = SceneQuery.Find(game.Runtime, "Play")!.GetComponent<PlayViewer>()!;
-        game.Runtime.FindComponent<InstantDataStore>()!.GetGameMainEntity()!.StageOrder[1] = [1, 2, 3];
 
         (Action Act, string[] Screens)[] script =
         [
