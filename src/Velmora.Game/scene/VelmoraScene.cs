@@ -1,6 +1,9 @@
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
+using Velmora.Game.Core;
+using Velmora.Game.Data;
 using Velmora.Game.Flow;
+using Velmora.Game.Screens.Shared;
 using Velmora.Platform.Storage;
 using Velmora.Platform.SystemServices;
 
@@ -20,13 +23,28 @@ public static class VelmoraScene
             KeyValueStore.Use(environment.Store);
         }
 
+        DataFolders.ContentRoot = environment.ContentRoot;
+        DataFolders.DataFolder = environment.DataFolder;
+        if (environment.DataFolder is not null)
+        {
+            SystemServices.Clipboard ??= new DesktopClipboard();
+        }
+
         using (runtime.BeginBuild())
         {
+            SoundController sound = GameSounds.Build(new SceneObject(runtime, "Sound"), environment.ContentRoot);
+            new SceneObject(runtime, "Score").AddComponent<Score>();
+            new SceneObject(runtime, "ResourceLoader").AddComponent<ResourceLoader>();
+            DataStoreBase? loadedStore = null;
+            GameMainEntity StageOrders() => (loadedStore as DataStore)?.GetGameMainEntity() ?? StandInStages.FirstWorld();
+
             UiCanvas canvas = UiBuild.Canvas(runtime, "Canvas");
-            SceneScreens screens = PlaceholderScreens.Build(canvas.Owner);
+            SceneScreens screens = PlaceholderScreens.Build(canvas.Owner, new UiArt(runtime, environment.ContentRoot), sound, StageOrders);
+            SystemServices.ShareSheet = screens.Share;
 
             var system = new SceneObject(runtime, "System");
             InstantDataStore dataStore = new SceneObject("DataStore", system).AddComponent<InstantDataStore>();
+            loadedStore = dataStore;
             UseCaseConductor conductor = new SceneObject("UseCaseConductor", system).AddComponent<UseCaseConductor>();
             MainInstaller installer = new SceneObject("MainInstaller", system).AddComponent<MainInstaller>(i =>
             {

@@ -35,7 +35,11 @@ public class GameFlowTests
             ("m_next_button", ["Play"]),
             ("failureButton", ["m_FailureView"]),
             ("m_retryButton", ["Play"]),
-            ("m_stageSelectButton", ["Play"]),
+            ("m_stageSelectButton", ["Play", "m_stageSelectView"]),
+            ("cell_01", ["Play"]),
+            ("m_stageSelectButton", ["Play", "m_stageSelectView"]),
+            ("m_stageSelectView/header/homeButton", ["titleView"]),
+            ("startButton", ["Play"]),
             ("homeButton", ["titleView"]),
         ];
         foreach ((string button, string[] screens) in script)

@@ -2,6 +2,7 @@ using R3;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
 using Velmora.Game.Flow.Play;
+using Velmora.Game.Screens.StageSelect;
 
 namespace Velmora.Game.Screens.Play;
 
@@ -30,6 +31,10 @@ public sealed class PlayViewer : SceneComponent, IPlayView, IDisposable
     [field: SceneSetting]
     public UiButton? HomeButton { get; set; }
 
+    /// <summary>The stage select; its choices and its home button reach the play use case through this screen.</summary>
+    [field: SceneSetting]
+    public StageSelectView? StageSelectView { get; set; }
+
     /// <inheritdoc />
     public Observable<Unit> GotoClearView => gotoClearSubject;
 
@@ -53,6 +58,8 @@ public sealed class PlayViewer : SceneComponent, IPlayView, IDisposable
         FailureButton?.OnClick.Subscribe(_ => gotoFailureSubject.OnNext(Unit.Default));
         SelectStageButton?.OnClick.Subscribe(_ => selectStageSubject.OnNext((1, 1)));
         HomeButton?.OnClick.Subscribe(_ => homeSubject.OnNext(Unit.Default));
+        StageSelectView?.OnSelectStage.Subscribe(s => selectStageSubject.OnNext((s.WorldId, s.OrderId)));
+        StageSelectView?.OnGoHome.Subscribe(_ => homeSubject.OnNext(Unit.Default));
     }
 
     /// <summary>Name of the last touched item.</summary>

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using R3;
 using Velmora.Engine.Assets;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
 using Velmora.Game.Flow;
@@ -117,7 +118,12 @@ public sealed class StageSelectCell : SceneComponent
         }
 
         stageImage.Sprite = sprite;
-        stageImage.SetNativeSize();
+        if (sprite is not null)
+        {
+            // The empty frame's shade stays for a stage without a thumbnail.
+            stageImage.Color = Rgba.White;
+            stageImage.SetNativeSize();
+        }
     }
 
     /// <summary>Shows the frame, veil, marks and icons of <paramref name="state"/>.</summary>
