@@ -3,7 +3,6 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
 using Velmora.Game.Screens.Play;
-using Velmora.Game.Screens.StageSelect;
 using Velmora.Game.Stage;
 
 namespace Velmora.Game.Scene;
@@ -15,7 +14,7 @@ namespace Velmora.Game.Scene;
 /// </summary>
 public static class PlayScreen
 {
-    /// <summary>Builds the play screen under <paramref name="parent"/>, hidden (the result container and its screens are set by the caller).</summary>
+    /// <summary>Builds the play screen under <paramref name="parent"/>, hidden (the stage select, the settings and the result screens are set by the caller).</summary>
     public static PlayViewer Build(SceneObject parent, UiArt art)
     {
         ArgumentNullException.ThrowIfNull(art);
@@ -37,27 +36,22 @@ public static class PlayScreen
         BuildPrologue(root, art, view);
         BuildIntroduction(root, art, view);
 
-        // The stage select screen is built with its own panel; until then the play screen holds an empty one.
-        SceneObject stageSelect = new("m_stageSelectView", root);
-        view.m_stageSelectView = stageSelect.AddComponent<StageSelectView>();
-        stageSelect.SetActive(false);
-
         root.SetActive(false);
         return view;
     }
 
     private static void BuildHeader(SceneObject root, UiArt art, PlayViewer view)
     {
-        SceneObject header = art.Image(root, "header", "bar_header", new(0, 840), new(1280, 240), raycast: true).Owner;
-        SceneObject plate = art.Image(header, "stagePlate", "plate_stage", new(0, 0), new(420, 120)).Owner;
-        view.m_stageNumberText = UiArt.Text(plate, "m_stageNumberText", "STAGE 1", Vector2.Zero, new(360, 90), 56, UiArt.Ink);
-        view.m_settingButton = art.Button(header, "m_settingButton", "btn_settings", new(-530, 0));
-        view.m_stageSelectButton = art.Button(header, "m_stageSelectButton", "btn_stage_select", new(-350, 0));
+        SceneObject header = art.Image(root, "header", "bar_header", new(0, 840)).Owner;
+        SceneObject plate = art.Still(header, "stagePlate", "plate_stage", new(0, 0)).Owner;
+        view.m_stageNumberText = UiArt.Text(plate, "m_stageNumberText", "STAGE 1", Vector2.Zero, new(360, 90), 56, UiArt.LightInk);
+        view.m_settingButton = art.Button(header, "m_settingButton", "btn_settings", "", new(-530, 0));
+        view.m_stageSelectButton = art.Button(header, "m_stageSelectButton", "btn_stage_select", "", new(-350, 0));
 
         view.m_hintObj = UiBuild.Group(header, "m_hintObj").Owner;
-        view.m_hintButton = art.Button(view.m_hintObj, "m_hintButton", "btn_hint", new(530, 0));
-        SceneObject badge = art.Image(view.m_hintObj, "hintBadge", "badge", new(590, 60), new(84, 84)).Owner;
-        view.m_hintCount = UiArt.Text(badge, "m_hintCount", "0", Vector2.Zero, new(70, 60), 44, UiArt.Ink);
+        view.m_hintButton = art.Button(view.m_hintObj, "m_hintButton", "btn_hint", "", new(530, 0));
+        SceneObject badge = art.Still(view.m_hintObj, "hintBadge", "badge", new(590, 60)).Owner;
+        view.m_hintCount = UiArt.Text(badge, "m_hintCount", "0", Vector2.Zero, new(70, 60), 44, UiArt.LightInk);
     }
 
     private static void BuildTextBoxes(SceneObject root, UiArt art, PlayViewer view)
@@ -65,36 +59,36 @@ public static class PlayScreen
         // A text box is a full-screen layer: a tap anywhere is the box's own button, which closes it.
         SceneObject small = UiBuild.Group(root, "m_textbox_small").Owner;
         view.m_textbox_small_closeButton = UiArt.TapArea(small, "m_textbox_small_closeButton");
-        SceneObject smallBox = art.Image(small, "box", "box_small", new(0, -560), new(1120, 360)).Owner;
-        view.m_textbox_small_text = UiArt.Text(smallBox, "m_textbox_small_text", string.Empty, new(0, 10), new(960, 250), 52, UiArt.PaperInk);
-        art.Image(smallBox, "closeMark", "btn_close", new(500, 150), new(160, 160)).Rect.SizeDelta = new(110, 110);
+        SceneObject smallBox = art.Still(small, "box", "box_small", new(0, -560)).Owner;
+        view.m_textbox_small_text = UiArt.Text(smallBox, "m_textbox_small_text", string.Empty, new(0, 10), new(960, 250), 52, UiArt.DarkInk);
+        art.Still(smallBox, "closeMark", "btn_close", new(500, 150)).Rect.SizeDelta = new(110, 110);
         view.m_textbox_small = small;
 
         SceneObject big = UiBuild.Group(root, "m_textbox_big").Owner;
-        UiArt.Veil(big, "veil", 0.45f).RaycastTarget = false;
+        UiArt.Dim(big, "veil", 0.45f).RaycastTarget = false;
         view.m_textbox_big_closeButton = UiArt.TapArea(big, "m_textbox_big_closeButton");
-        SceneObject bigBox = art.Image(big, "box", "box_big", new(0, -60), new(1120, 1040)).Owner;
-        view.m_textbox_big_text = UiArt.Text(bigBox, "m_textbox_big_text", string.Empty, new(0, 0), new(940, 860), 54, UiArt.PaperInk, TextAlignment.MiddleLeft);
-        art.Image(bigBox, "closeMark", "btn_close", new(500, 460), new(160, 160)).Rect.SizeDelta = new(120, 120);
+        SceneObject bigBox = art.Still(big, "box", "box_big", new(0, -60)).Owner;
+        view.m_textbox_big_text = UiArt.Text(bigBox, "m_textbox_big_text", string.Empty, new(0, 0), new(940, 860), 54, UiArt.DarkInk, TextAlignment.MiddleLeft);
+        art.Still(bigBox, "closeMark", "btn_close", new(500, 460)).Rect.SizeDelta = new(120, 120);
         view.m_textbox_big = big;
     }
 
     private static void BuildPrologue(SceneObject root, UiArt art, PlayViewer view)
     {
-        SceneObject panel = UiArt.Veil(root, "m_prologueView", 0.7f).Owner;
-        SceneObject paper = art.Image(panel, "paper", "letter_paper", new(0, 60), new(1000, 1300)).Owner;
-        view.m_prologueTitle = UiArt.Text(paper, "m_prologueTitle", string.Empty, new(0, 480), new(760, 120), 68, UiArt.Ink);
-        view.m_prologueBody = UiArt.Text(paper, "m_prologueBody", string.Empty, new(10, -60), new(780, 860), 50, UiArt.Ink, TextAlignment.UpperLeft);
-        view.m_prologueView_button = art.Button(panel, "m_prologueView_button", "btn_primary", new(0, -760), "とじる");
+        SceneObject panel = UiArt.Dim(root, "m_prologueView", 0.7f).Owner;
+        SceneObject paper = art.Still(panel, "paper", "letter_paper", new(0, 60)).Owner;
+        view.m_prologueTitle = UiArt.Text(paper, "m_prologueTitle", string.Empty, new(0, 480), new(760, 120), 68, UiArt.LightInk);
+        view.m_prologueBody = UiArt.Text(paper, "m_prologueBody", string.Empty, new(10, -60), new(780, 860), 50, UiArt.LightInk, TextAlignment.UpperLeft);
+        view.m_prologueView_button = art.Button(panel, "m_prologueView_button", "btn_primary", "とじる", new(0, -760));
         view.m_prologueView = panel;
     }
 
     private static void BuildIntroduction(SceneObject root, UiArt art, PlayViewer view)
     {
-        SceneObject panel = UiArt.Veil(root, "m_introduceView", 0.7f).Owner;
-        SceneObject card = art.Image(panel, "card", "howto_card", new(0, 60), new(1000, 1300)).Owner;
-        view.m_introduceView_text = UiArt.Text(card, "m_introduceView_text", string.Empty, new(0, -40), new(800, 900), 50, UiArt.PaperInk, TextAlignment.MiddleLeft);
-        view.m_introduceView_button = art.Button(panel, "m_introduceView_button", "btn_primary", new(0, -760), "はじめる");
+        SceneObject panel = UiArt.Dim(root, "m_introduceView", 0.7f).Owner;
+        SceneObject card = art.Still(panel, "card", "howto_card", new(0, 60)).Owner;
+        view.m_introduceView_text = UiArt.Text(card, "m_introduceView_text", string.Empty, new(0, -40), new(800, 900), 50, UiArt.DarkInk, TextAlignment.MiddleLeft);
+        view.m_introduceView_button = art.Button(panel, "m_introduceView_button", "btn_primary", "はじめる", new(0, -760));
         view.m_introduceView = panel;
     }
 }

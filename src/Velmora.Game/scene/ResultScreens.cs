@@ -36,22 +36,22 @@ public static class ResultScreens
 
         SceneObject frame = UiBuild.Group(screen, "resultFrame").Owner;
         frame.GetComponent<UiRect>()!.Place(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 300), new(1100, 800));
-        view.m_clearCharacterImage = art.Image(frame, "m_clearCharacterImage", "veil", Vector2.Zero, new(1000, 700));
+        view.m_clearCharacterImage = art.Still(frame, "m_clearCharacterImage", "veil", Vector2.Zero);
         view.m_clearCharacterImage.Rect.SizeDelta = new(1000, 700);
-        art.Image(frame, "frame", "result_frame", Vector2.Zero, new(1100, 800));
+        art.Still(frame, "frame", "result_frame", Vector2.Zero);
 
         SceneObject stars = UiBuild.Group(screen, "stars").Owner;
         for (int i = 0; i < 3; i++)
         {
             var at = new Vector2((i - 1) * 230, -200 + (i == 1 ? 40 : 0));
-            art.Image(stars, "starSlot" + i, "star_slot", at, new(200, 200));
-            view.m_score_stars[i] = art.Image(stars, "m_score_stars_" + i, "star", at, new(200, 200));
+            art.Still(stars, "starSlot" + i, "star_slot", at);
+            view.m_score_stars[i] = art.Still(stars, "m_score_stars_" + i, "star", at);
         }
 
-        view.m_resultText = UiArt.Text(screen, "m_resultText", string.Empty, new(0, -440), new(1080, 240), 54, UiArt.Ink);
-        view.m_listButton = art.Button(screen, "m_listButton", "btn_stage_select", new(-360, -700));
-        view.m_nextButton = art.Button(screen, "m_nextButton", "btn_primary", new(0, -700), "つぎへ", 60);
-        view.m_shareButton = art.Button(screen, "m_shareButton", "btn_share", new(360, -700));
+        view.m_resultText = UiArt.Text(screen, "m_resultText", string.Empty, new(0, -440), new(1080, 240), 54, UiArt.LightInk);
+        view.m_listButton = art.Button(screen, "m_listButton", "btn_stage_select", "", new(-360, -700));
+        view.m_nextButton = art.Button(screen, "m_nextButton", "btn_primary", "つぎへ", new(0, -700), fontSize: 60);
+        view.m_shareButton = art.Button(screen, "m_shareButton", "btn_share", "", new(360, -700));
 
         var effect = new SceneObject("m_clearEffect", screen);
         view.m_clearEffect = effect.AddComponent<Velmora.Engine.Rendering.ParticleEffect>(p =>
@@ -64,7 +64,7 @@ public static class ResultScreens
         // The continue layer lies over the celebration; a tap anywhere lets the buttons below through.
         SceneObject next = UiBuild.Group(screen, "m_next").Owner;
         view.m_next_button = UiArt.TapArea(next, "m_next_button");
-        UiArt.Text(next, "tapHint", "タップしてつづける", new(0, -900), new(900, 90), 44, UiArt.Ink.WithAlphaTimes(0.8f));
+        UiArt.Text(next, "tapHint", "タップしてつづける", new(0, -900), new(900, 90), 44, UiArt.LightInk.WithAlphaTimes(0.8f));
         view.m_next = next;
 
         view.m_trapObject = BuildTrap(screen, art, "m_trapObject_button", out UiButton trapClose);
@@ -84,10 +84,10 @@ public static class ResultScreens
         UiImage picture = UiBuild.Image(frame, "failureImage", Vector2.Zero, new(1000, 700), Rgba.White);
         picture.RaycastTarget = false;
         picture.Sprite = art.Load("GameResources/World_1/Images/failure");
-        art.Image(frame, "frame", "result_frame", Vector2.Zero, new(1100, 800));
-        UiArt.Text(failure, "message", "ゾンビにつかまってしまった…", new(0, -300), new(1080, 120), 60, UiArt.Ink);
-        view.m_retryButton = art.Button(failure, "m_retryButton", "btn_primary", new(0, -620), "もういちど", 60);
-        view.m_hintButton = art.Button(failure, "m_hintButton", "btn_hint", new(420, -620));
+        art.Still(frame, "frame", "result_frame", Vector2.Zero);
+        UiArt.Text(failure, "message", "ゾンビにつかまってしまった…", new(0, -300), new(1080, 120), 60, UiArt.LightInk);
+        view.m_retryButton = art.Button(failure, "m_retryButton", "btn_primary", "もういちど", new(0, -620), fontSize: 60);
+        view.m_hintButton = art.Button(failure, "m_hintButton", "btn_hint", "", new(420, -620));
         view.m_failure = failure;
 
         view.m_trapObject = BuildTrap(screen, art, "m_trapButton", out UiButton trapClose);
@@ -99,8 +99,8 @@ public static class ResultScreens
     // The trap overlay dims the screen under the centre rectangle ad and holds the button that closes it.
     private static SceneObject BuildTrap(SceneObject screen, UiArt art, string buttonName, out UiButton close)
     {
-        SceneObject trap = UiArt.Veil(screen, "m_trapObject", 0.75f).Owner;
-        close = art.Button(trap, buttonName, "btn_close", new(420, 420));
+        SceneObject trap = UiArt.Dim(screen, "m_trapObject", 0.75f).Owner;
+        close = art.Button(trap, buttonName, "btn_close", "", new(420, 420));
         trap.SetActive(false);
         return trap;
     }

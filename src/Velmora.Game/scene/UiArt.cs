@@ -6,49 +6,36 @@ using Velmora.Engine.Ui;
 
 namespace Velmora.Game.Scene;
 
-/// <summary>Builds widgets from the interface art in "Ui/" at the art's own size, so nothing is stretched.</summary>
+/// <summary>The interface art under "Ui/" of the content tree, and widgets made from it. A missing picture leaves a plain widget.</summary>
 public sealed class UiArt
 {
-    /// <summary>Light text on dark art.</summary>
-    public static readonly Rgba Ink = Rgba.FromHex("#F4EEE2");
+    /// <summary>Light text on dark art (the red button, night backgrounds).</summary>
+    public static readonly Rgba LightInk = Rgba.FromHex("#F7EED9");
 
-    /// <summary>Dark text on paper art.</summary>
-    public static readonly Rgba PaperInk = Rgba.FromHex("#2B2118");
+    /// <summary>Dark text on parchment art.</summary>
+    public static readonly Rgba DarkInk = Rgba.FromHex("#3B2A22");
 
-    private readonly Func<string, Sprite?> load;
+    private readonly ContentStore content;
 
-    /// <summary>Loads art through <paramref name="load"/> (given a content path such as "Ui/panel"; null when missing).</summary>
-    public UiArt(Func<string, Sprite?> load) => this.load = load ?? throw new ArgumentNullException(nameof(load));
-
-    /// <summary>The sprite of an interface art name ("Ui/" + name), or null when the art is missing.</summary>
-    public Sprite? Sprite(string art) => load("Ui/" + art);
-
-    /// <summary>The sprite at a content path, or null when it is missing.</summary>
-    public Sprite? Load(string path) => load(path);
-
-    /// <summary>An image of an art piece at its own pixel size (or <paramref name="fallbackSize"/> when missing), centred on a point of the parent.</summary>
-    public UiImage Image(SceneObject parent, string name, string art, Vector2 position, Vector2 fallbackSize = default, bool raycast = false)
+    /// <summary>Art from the content tree at <paramref name="contentRoot"/>.</summary>
+    public UiArt(SceneRuntime runtime, string contentRoot)
     {
-        Sprite? sprite = Sprite(art);
-        Vector2 size = sprite is null ? fallbackSize : new Vector2(sprite.PixelWidth, sprite.PixelHeight);
-        UiImage image = UiBuild.Image(parent, name, position, size, sprite is null ? Rgba.FromHex("#3A3A44") : Rgba.White);
-        image.Sprite = sprite;
-        image.RaycastTarget = raycast;
-        return image;
+        ArgumentNullException.ThrowIfNull(runtime);
+        content = new ContentStore(contentRoot, runtime.MainThread);
     }
 
-    /// <summary>A button whose face is an art piece, with an optional centred label.</summary>
-    public UiButton Button(SceneObject parent, string name, string art, Vector2 position, string? label = null, float fontSize = 56f)
-    {
-        UiImage face = Image(parent, name, art, position, new Vector2(520, 150), raycast: true);
-        if (label is not null)
-        {
-            UiText text = UiBuild.Label(face.Owner, "Text", label, Vector2.Zero, face.Rect.SizeDelta, fontSize, Ink);
-            text.Rect.Stretch(40, 16, 40, 16);
-            text.RaycastTarget = false;
-        }
+    /// <summary>The picture "Ui/<paramref name="name"/>", or null when it is missing.</summary>
+    public Sprite? Sprite(string name) => content.LoadSprite("Ui/" + name);
 
-        return face.Owner.AddComponent<UiButton>();
+    /// <summary>The picture at a content path, or null when it is missing.</summary>
+    public Sprite? Load(string path) => content.LoadSprite(path);
+
+    /// <summary>A picture at its own size that lets taps through to what lies under it.</summary>
+    public UiImage Still(SceneObject parent, string name, string art, Vector2 position, Vector2? size = null)
+    {
+        UiImage image = Image(parent, name, art, position, size);
+        image.RaycastTarget = false;
+        return image;
     }
 
     /// <summary>A text that never catches taps.</summary>
@@ -60,14 +47,44 @@ public sealed class UiArt
         return label;
     }
 
-    /// <summary>A full-screen dimming veil that swallows taps.</summary>
-    public static UiImage Veil(SceneObject parent, string name, float alpha = 0.6f) =>
+    /// <summary>A full-screen dimming layer of the given darkness that swallows taps.</summary>
+    public static UiImage Dim(SceneObject parent, string name, float alpha) =>
         UiBuild.Panel(parent, name, new Rgba(0.04f, 0.03f, 0.05f, alpha));
 
     /// <summary>A full-screen invisible button.</summary>
-    public static UiButton TapArea(SceneObject parent, string name)
+    public static UiButton TapArea(SceneObject parent, string name) =>
+        UiBuild.Panel(parent, name, Rgba.Clear).Owner.AddComponent<UiButton>();
+
+    /// <summary>A picture stretched over its parent.</summary>
+    public UiImage Cover(SceneObject parent, string name, string art)
     {
-        UiImage area = UiBuild.Panel(parent, name, Rgba.Clear);
-        return area.Owner.AddComponent<UiButton>();
+        UiImage image = UiBuild.Panel(parent, name, Rgba.White);
+        image.Sprite = Sprite(art);
+        return image;
     }
+
+    /// <summary>A picture at its own size (or <paramref name="size"/>), centred on <paramref name="position"/> from the parent's centre.</summary>
+    public UiImage Image(SceneObject parent, string name, string art, Vector2 position, Vector2? size = null)
+    {
+        Sprite? sprite = Sprite(art);
+        Vector2 drawn = size ?? (sprite is null ? new Vector2(100, 100) : new Vector2(sprite.PixelWidth, sprite.PixelHeight));
+        UiImage image = UiBuild.Image(parent, name, position, drawn, Rgba.White);
+        image.Sprite = sprite;
+        return image;
+    }
+
+    /// <summary>A button drawn with the picture <paramref name="art"/> and a centred label (empty for an icon button).</summary>
+    public UiButton Button(SceneObject parent, string name, string art, string label, Vector2 position, Vector2? size = null, Rgba? ink = null, float fontSize = 60f)
+    {
+        UiImage image = Image(parent, name, art, position, size);
+        if (label.Length > 0)
+        {
+            UiBuild.Label(image.Owner, "Text", label, Vector2.Zero, image.Rect.SizeDelta, fontSize, ink ?? LightInk).Rect.Stretch(40, 16, 40, 16);
+        }
+
+        return image.Owner.AddComponent<UiButton>();
+    }
+
+    /// <summary>The full-screen dimmer behind a panel; it catches the pointer so nothing behind is pressed.</summary>
+    public UiImage Veil(SceneObject parent) => Cover(parent, "veil", "veil");
 }

@@ -1,4 +1,3 @@
-using Velmora.Engine.Assets;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
@@ -13,7 +12,7 @@ using Velmora.Platform.SystemServices;
 
 namespace Velmora.Game.Scene;
 
-/// <summary>Assembles the game's one scene in code: the start component, the installer and conductor, the data store and the screens.</summary>
+/// <summary>Assembles the game's one scene in code: the camera, the managers, the data store, the installer and conductor, and the screens.</summary>
 public static class VelmoraScene
 {
     /// <summary>Builds the whole game scene into <paramref name="runtime"/>; the game starts on the next frame.</summary>
@@ -29,6 +28,12 @@ public static class VelmoraScene
 
         DataFolders.ContentRoot = environment.ContentRoot;
         DataFolders.DataFolder = environment.DataFolder;
+        if (environment.DataFolder is not null)
+        {
+            SystemServices.Clipboard ??= new DesktopClipboard();
+        }
+
+        // Every build is a fresh run: the remote document is downloaded again.
         RemoteDataManager.ResetState();
         SoundEffects.Player = index => SoundController.Instance?.PlaySe(index);
 
@@ -38,17 +43,18 @@ public static class VelmoraScene
             camera.AddComponent<Camera>();
             camera.AddComponent<CameraSizeUpdater>();
 
+            SoundController sound = GameSounds.Build(new SceneObject(runtime, "Sound"), environment.ContentRoot);
+            new SceneObject(runtime, "Score").AddComponent<Score>();
+            ResourceLoader loader = new SceneObject(runtime, "ResourceLoader").AddComponent<ResourceLoader>();
+
             UiCanvas canvas = UiBuild.Canvas(runtime, "Canvas");
-            var content = new ContentStore(environment.ContentRoot, runtime.MainThread);
-            SceneScreens screens = PlaceholderScreens.Build(canvas.Owner, new UiArt(content.LoadSprite));
+            SceneScreens screens = PlaceholderScreens.Build(canvas.Owner, new UiArt(runtime, environment.ContentRoot), sound);
+            SystemServices.ShareSheet = screens.Share;
 
             var system = new SceneObject(runtime, "System");
             new SceneObject("SystemManagerClass", system).AddComponent<SystemManagerClass>();
             new SceneObject("DataManager", system).AddComponent<DataManager>();
-            new SceneObject("Score", system).AddComponent<Score>();
-            new SceneObject("SoundController", system).AddComponent<SoundController>();
             new SceneObject("AnalyticEventSender", system).AddComponent<AnalyticEventSender>();
-            ResourceLoader loader = new SceneObject("ResourceLoader", system).AddComponent<ResourceLoader>(r => r.Content = content);
             new SceneObject("RemoteDataManager", system).AddComponent<RemoteDataManager>();
             DataStore dataStore = new SceneObject("DataStore", system).AddComponent<DataStore>(d => d.resourceLoader = loader);
             UseCaseConductor conductor = new SceneObject("UseCaseConductor", system).AddComponent<UseCaseConductor>();

@@ -38,6 +38,11 @@ public class GameFlowTests
             (() => game.Click("m_nextButton"), ["Play"]),
             (play.ShowFailureView, ["m_FailureView"]),
             (() => game.Click("m_retryButton"), ["Play"]),
+            (() => game.Click("m_stageSelectButton"), ["m_stageSelectView"]),
+            (() => game.Click("cell_01"), ["Play"]),
+            (() => game.Click("m_stageSelectButton"), ["m_stageSelectView"]),
+            (() => game.Click("m_stageSelectView/header/homeButton"), ["titleView"]),
+            (() => game.Click("startButton"), ["Play"]),
         ];
         foreach ((Action act, string[] screens) in script)
         {

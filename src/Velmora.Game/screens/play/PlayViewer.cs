@@ -11,6 +11,7 @@ using Velmora.Game.Core;
 using Velmora.Game.Data;
 using Velmora.Game.Flow.Play;
 using Velmora.Game.Screens.Hint;
+using Velmora.Game.Screens.Panels;
 using Velmora.Game.Screens.Shared;
 using Velmora.Game.Screens.StageSelect;
 using Velmora.Game.Screens.Success;
@@ -146,7 +147,7 @@ public sealed partial class PlayViewer : SceneComponent, IPlayView, IDisposable
 
     /// <summary>Settings screen.</summary>
     [SceneSetting]
-    public SceneObject? m_settingView;
+    public SettingView? m_settingView;
 
     /// <summary>Result container.</summary>
     [SceneSetting]
@@ -291,6 +292,7 @@ public sealed partial class PlayViewer : SceneComponent, IPlayView, IDisposable
         }
 
         m_stageSelectView?.RenderFromEntities(signal.UserEntity, signal.GameMainEntity);
+        m_settingView?.SoundButton?.SetUserEntity(signal.UserEntity);
     }
 
     /// <summary>Stores the name of the touched item.</summary>
@@ -518,10 +520,18 @@ public sealed partial class PlayViewer : SceneComponent, IPlayView, IDisposable
         m_settingButton?.OnClick.Subscribe(_ =>
         {
             PlaySe(TapSound);
+            Show(m_settingView?.Owner, true);
+            Clock.TimeScale = 0f;
         });
         m_stageSelectButton?.OnClick.Subscribe(_ =>
         {
             PlaySe(TapSound);
+            Show(m_stageSelectView?.Owner, true);
+            Show(m_settingView?.Owner, false);
+
+            // The list runs on game time too (its cells and the next stage), so it never opens paused.
+            Clock.TimeScale = 1f;
+            SetActive(false);
         });
         m_textbox_small_closeButton?.OnClick.Subscribe(_ =>
         {
