@@ -142,18 +142,9 @@ public sealed class DataStore : DataStoreBase, ILoadingDataStore, ITitleDataStor
         }
     }
 
-    private void AddLoadedStage(TextAsset? text, string path)
-    {
-        try
-        {
-            AddStage(text is null ? new StageEntity() : StageFileReader.ReadStage(text.Text, path));
-        }
-        finally
-        {
-            // Counted whatever happened, so loading cannot wait for ever on one bad stage.
-            finishedStageLoads += text is null || finishedStageLoads < stageRecordCount ? 0 : 0;
-        }
-    }
+    // Counted whatever the file held, so loading never waits for ever on one bad stage.
+    private void AddLoadedStage(TextAsset? text, string path) =>
+        AddStage(text is null ? new StageEntity() : StageFileReader.ReadStage(text.Text, path));
 
     private void AddStage(StageEntity stage)
     {
