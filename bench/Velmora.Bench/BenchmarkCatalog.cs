@@ -6,7 +6,10 @@ namespace Velmora.Bench;
 /// <param name="Unit">Its unit.</param>
 internal readonly record struct Figure(string Key, double Value, string Unit)
 {
-    public override string ToString() => FormattableString.Invariant($"{Key}: {Value:0.###} {Unit}");
+    // A figure without a unit carries it in its key ("us_per_stage_60") and prints as a bare "key value" line.
+    public override string ToString() => Unit.Length == 0
+        ? FormattableString.Invariant($"{Key} {Value:0.###}")
+        : FormattableString.Invariant($"{Key}: {Value:0.###} {Unit}");
 }
 
 /// <summary>A benchmark the command line can name.</summary>
@@ -22,5 +25,7 @@ internal static class BenchmarkCatalog
     [
         new("frame-core", "per-frame cost and allocation of a runtime with 1,000 idle components", FrameCoreBenchmark.Run),
         new("ui-frame", "per-frame cost and allocation of drawing and pointer-testing 200 widgets", UiFrameBenchmark.Run),
+        new("loading", "data store loading of 60, 600 and 6,000 stages (half inline, half files), all file loads together vs one after another", LoadingBenchmark.Run),
+        new("store", "one durable key-value write against one 4 KB write with fsync on the same disk", StoreBenchmark.Run),
     ];
 }
