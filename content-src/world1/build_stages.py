@@ -1,0 +1,221 @@
+#!/usr/bin/env python3
+"""Writes the stage files of world 1 (the prologue and the stages listed in STAGES) and plays each one.
+
+Run from anywhere:  python3 content-src/world1/build_stages.py
+It writes content/GameResources/World_1/Json/Stage/Stage_{id}-{chapter}.json from the table below and the
+texts in stage_texts.json, then walks three routes through every stage with the game's own movement rules
+and exits non-zero when a stage plays wrongly:
+
+- "direct": straight to the clearing object; it must get through (one star);
+- "full": both items, then the clearing object; it must get through (three stars);
+- "careless": a route a hurried player takes; the zombie must catch it.
+The prologue is played standing still and must end with the zombie reaching the player.
+
+World units: the camera shows 12.8 x 19.2 units, 100 picture pixels a unit, centred on (0, 0); a point of a
+1280 x 1920 background at pixel (px, py) is the world point ((px - 640) / 100, (960 - py) / 100).
+"""
+import json
+import math
+import pathlib
+import re
+import struct
+import sys
+
+HERE = pathlib.Path(__file__).resolve().parent
+ROOT = HERE.parent.parent
+IMAGES = ROOT / "content/GameResources/World_1/Images/Stage"
+OUT = ROOT / "content/GameResources/World_1/Json/Stage"
+
+# Movement rules of the stage runtime.
+PLAYER_SPEED = 6.0      # units per second
+CHASE = 0.3             # fraction of the remaining distance per second
+GRACE = 1.0             # seconds before contacts count and the zombie moves
+STEP = 1.0 / 60.0
+READ = 3.0              # seconds a player spends on an item's texts; the zombie stands still meanwhile
+RETAP = 0.4             # seconds between closing the texts and the next tap
+FIRST_TAP = 0.3         # seconds from the start to the first tap
+
+
+def px(x, y):
+    """World point of background pixel (x, y)."""
+    return (round((x - 640) / 100, 2), round((960 - y) / 100, 2))
+
+
+# Per stage: background, the starts of the player and the zombie, items 1 and 2 and the clearing object as
+# (image, background pixel), and the routes to check (lists of targets: "1", "2", "3" or a pixel point).
+STAGES = {
+    0: dict(bg="bg_rooftop", player=(560, 1450), zombie=(1000, 1160)),
+}
+
+
+def sprite_size(folder, name):
+    path = IMAGES / folder / (name + ".png")
+    with open(path, "rb") as f:
+        head = f.read(24)
+    w, h = struct.unpack(">II", head[16:24])
+    return w / 100, h / 100
+
+
+def collider(pos, size, kind):
+    """The contact box (centre, half extents): half the drawn size, raised a fifth (characters) or a third
+    (items) of its own height."""
+    w, h = size[0] * 0.5, size[1] * 0.5
+    lift = h / 5 if kind == "character" else h / 3
+    return (pos[0], pos[1] + lift), (w / 2, h / 2)
+
+
+def overlap(a, b):
+    (ac, ah), (bc, bh) = a, b
+    return abs(ac[0] - bc[0]) < ah[0] + bh[0] and abs(ac[1] - bc[1]) < ah[1] + bh[1]
+
+
+def play(stage, route, limit=40.0):
+    """Plays one route; returns ("caught" | "cleared" | "stuck", seconds, items found)."""
+    pl = list(px(*stage["player"]))
+    zo = list(px(*stage["zombie"]))
+    psize = sprite_size("Character", "player")
+    zsize = sprite_size("Character", "zombie")
+    things = {}
+    for key in ("1", "2", "3"):
+        if key in stage:
+            image, at = stage[key]
+            things[key] = (px(*at), sprite_size("Item", image))
+    taken = set()
+    targets = [things[t][0] if t in things else px(*t) for t in route]
+    t = 0.0
+    wait = FIRST_TAP
+    target = None
+    paused = 0.0
+    retap = False
+    while t < limit:
+        t += STEP
+        if (target is None or retap) and wait <= 0 and paused <= 0 and targets:
+            target = targets.pop(0)
+            retap = False
+        wait -= STEP
+        if target is not None:
+            dx, dy = target[0] - pl[0], target[1] - pl[1]
+            dist = math.hypot(dx, dy)
+            if dist > 0.1:
+                step = min(dist, PLAYER_SPEED * STEP)
+                pl[0] += dx / dist * step
+                pl[1] += dy / dist * step
+            else:
+                target = None
+                wait = 0.15
+        if t < GRACE:
+            continue
+        if paused > 0:
+            paused -= STEP
+            if paused <= 0:
+                # Touch comes back with the texts closed: the next tap replaces the walk.
+                wait = RETAP
+                retap = True
+        else:
+            f = min(1.0, STEP * CHASE)
+            zo[0] += (pl[0] - zo[0]) * f
+            zo[1] += (pl[1] - zo[1]) * f
+        pbox = collider(pl, psize, "character")
+        if paused <= 0 and overlap(pbox, collider(zo, zsize, "character")):
+            return "caught", round(t, 2), sorted(taken)
+        for key, (at, size) in things.items():
+            if key not in taken and overlap(pbox, collider(at, size, "item")):
+                taken.add(key)
+                if key == "3":
+                    return "cleared", round(t, 2), sorted(taken - {"3"})
+                # The texts open: the zombie stands still while the player walks on to the tapped point.
+                paused = READ
+    return "stuck", round(t, 2), sorted(taken)
+
+
+def vec(x, y, z=0.0):
+    return {"x": x, "y": y, "z": z}
+
+
+def command(pid, image, pos, data_type, movement=False):
+    return {
+        "performerCommandId": int(f"{pid}01"),
+        "performerId": pid,
+        "imageName": image,
+        "position": vec(*pos),
+        "eularAngles": vec(0, 0, 0),
+        "scale": vec(1, 1, 1),
+        "duration": 0,
+        "actionType": 0,
+        "dataType": data_type,
+        "parentPerformerId": 0,
+        "touchable": data_type != 0,
+        "movement": movement,
+    }
+
+
+def stage_file(sid, stage, texts):
+    chapter = 0 if sid == 0 else 1
+    performers = [(1, "background", 2), (2, "player", 1), (3, "zombie", 1)]
+    commands = [
+        command(1, stage["bg"], (0.0, 0.0), 0),
+        command(2, "player", px(*stage["player"]), 1),
+        command(3, "zombie", px(*stage["zombie"]), 2),
+    ]
+    for n, pid in (("1", 4), ("2", 5), ("3", 6)):
+        if n in stage:
+            image, at = stage[n]
+            performers.append((pid, texts[f"item_{n}_name"], 0))
+            commands.append(command(pid, image, px(*at), 4 if n == "3" else 3, movement=n != "3"))
+    # Items are listed before the characters so the girl and the zombie are drawn over them.
+    order = [p for p in performers if p[2] != 1] + [p for p in performers if p[2] == 1]
+    record = {"worldId": 1, "stageId": sid, "analyticsId": sid, "chapterId": chapter}
+    for key in ("prologue", "introduction", "item_1_discover", "item_1", "item_1_name",
+                "item_2_discover", "item_2", "item_2_name", "item_3_discover", "item_3", "item_3_name"):
+        if key in texts:
+            record[key] = texts[key]
+    if sid > 0:
+        record["result_name"] = texts["result_img_name"]
+        record["result_A"] = texts["result_a"]
+        record["result_B"] = texts["result_b"]
+        record["hint"] = texts["hint"]
+    record["stageScore"] = 0
+    record["phaseEntities"] = [{"phaseId": 1, "playable": True, "performerCommands": commands,
+                                "autoNextPhaseId": 0, "resultTriggerId": 0}]
+    record["resultEntities"] = [{"stageResultId": 1, "isSuccess": True}, {"stageResultId": 2, "isSuccess": False}]
+    record["performerEntities"] = [{"performerId": pid, "performerName": name, "performerType": kind}
+                                   for pid, name, kind in order]
+    return record, chapter
+
+
+def main():
+    records = {r["stage_id"]: r for r in json.loads((HERE / "stage_texts.json").read_text(encoding="utf-8"))}
+    records[0] = json.loads((HERE / "prologue.json").read_text(encoding="utf-8"))
+    OUT.mkdir(parents=True, exist_ok=True)
+    problems = []
+    for sid, stage in STAGES.items():
+        record, chapter = stage_file(sid, stage, records[sid])
+        path = OUT / f"Stage_{sid}-{chapter}.json"
+        text = json.dumps(record, ensure_ascii=False, indent=1)
+        # One line per vector keeps the placements readable.
+        text = re.sub(r'\{\s*"x": ([^,]+),\s*"y": ([^,]+),\s*"z": ([^\s}]+)\s*\}', r'{"x": \1, "y": \2, "z": \3}', text)
+        path.write_text(text + "\n", encoding="utf-8")
+        if sid == 0:
+            outcome = play(stage, [])
+            print(f"stage 0 standing still: {outcome}")
+            if outcome[0] != "caught":
+                problems.append("the prologue does not end with the zombie reaching the player")
+            continue
+        for name, want in (("direct", "cleared"), ("full", "cleared"), ("careless", "caught")):
+            outcome = play(stage, stage[name])
+            print(f"stage {sid} {name}: {outcome}")
+            if outcome[0] != want:
+                problems.append(f"stage {sid}: the {name} route ends {outcome[0]}, not {want}")
+        full = play(stage, stage["full"])
+        if full[0] == "cleared" and full[2] != ["1", "2"]:
+            problems.append(f"stage {sid}: the full route finds only {full[2]}")
+        direct = play(stage, stage["direct"])
+        if direct[0] == "cleared" and direct[2]:
+            problems.append(f"stage {sid}: the direct route picks up {direct[2]} on the way")
+    for p in problems:
+        print("problem:", p, file=sys.stderr)
+    return 1 if problems else 0
+
+
+if __name__ == "__main__":
+    sys.exit(main())
