@@ -13,6 +13,8 @@ The prologue is played standing still and must end with the zombie reaching the 
 
 World units: the camera shows 12.8 x 19.2 units, 100 picture pixels a unit, centred on (0, 0); a point of a
 1280 x 1920 background at pixel (px, py) is the world point ((px - 640) / 100, (960 - py) / 100).
+
+With --preview DIR it also writes each stage's opening picture as SVG into DIR, a folder inside a copy of\ncontent-src (render it there with the art tool's --src and --out).
 """
 import json
 import math
@@ -45,6 +47,12 @@ def px(x, y):
 # (image, background pixel), and the routes to check (lists of targets: "1", "2", "3" or a pixel point).
 STAGES = {
     0: dict(bg="bg_rooftop", player=(560, 1450), zombie=(1000, 1160)),
+    # Corridor: the zombie comes up behind; the flashlight lies by the left wall at the near end, the clip on
+    # the floor halfway up. Cutting straight across to the flashlight walks into the zombie; the clip first,
+    # then down the left side, gets both.
+    2: dict(bg="bg_corridor", player=(1000, 1600), zombie=(600, 1790),
+            **{"1": ("item_flashlight", (130, 1750)), "2": ("item_hairpin", (400, 1300)), "3": ("clear_exit", (640, 830))},
+            direct=["3"], full=["2", "1", "3"], careless=["1", "2", "3"]),
 }
 
 
@@ -69,8 +77,9 @@ def overlap(a, b):
     return abs(ac[0] - bc[0]) < ah[0] + bh[0] and abs(ac[1] - bc[1]) < ah[1] + bh[1]
 
 
-def play(stage, route, limit=40.0):
-    """Plays one route; returns ("caught" | "cleared" | "stuck", seconds, items found)."""
+def play(stage, route, limit=40.0, trace=None, first_tap=FIRST_TAP):
+    """Plays one route; returns ("caught" | "cleared" | "stuck", seconds, items found). With trace, a list, it
+    appends (seconds, player point, zombie point) every tenth of a second."""
     pl = list(px(*stage["player"]))
     zo = list(px(*stage["zombie"]))
     psize = sprite_size("Character", "player")
@@ -83,7 +92,7 @@ def play(stage, route, limit=40.0):
     taken = set()
     targets = [things[t][0] if t in things else px(*t) for t in route]
     t = 0.0
-    wait = FIRST_TAP
+    wait = first_tap
     target = None
     paused = 0.0
     retap = False
@@ -115,6 +124,8 @@ def play(stage, route, limit=40.0):
             f = min(1.0, STEP * CHASE)
             zo[0] += (pl[0] - zo[0]) * f
             zo[1] += (pl[1] - zo[1]) * f
+        if trace is not None and int(t * 60) % 6 == 0:
+            trace.append((round(t, 1), (round(pl[0], 1), round(pl[1], 1)), (round(zo[0], 1), round(zo[1], 1))))
         pbox = collider(pl, psize, "character")
         if paused <= 0 and overlap(pbox, collider(zo, zsize, "character")):
             return "caught", round(t, 2), sorted(taken)
@@ -183,12 +194,31 @@ def stage_file(sid, stage, texts):
     return record, chapter
 
 
+def preview(sid, stage, target):
+    """Writes an SVG of the stage as it starts (background, items, then the cast) into target, a folder inside
+    a copy of content-src, so the art tool can render it with the real drawings."""
+    src = "../GameResources/World_1/Images/Stage"
+    parts = [f'<use href="{src}/Background/{stage["bg"]}.svg#scene"/>']
+    layers = [("Item", stage[k][0], stage[k][1], "art") for k in ("1", "2", "3") if k in stage]
+    layers += [("Character", "player", stage["player"], "figure"), ("Character", "zombie", stage["zombie"], "figure")]
+    for folder, name, (x, y), group in layers:
+        w, h = sprite_size(folder, name)
+        parts.append(f'<g transform="translate({x - w * 50},{y - h * 50}) scale(0.5)">'
+                     f'<use href="{src}/{folder}/{name}.svg#{group}"/></g>')
+    svg = ('<svg xmlns="http://www.w3.org/2000/svg" width="640" height="960"><g transform="scale(0.5)">'
+           + "".join(parts) + "</g></svg>\n")
+    (pathlib.Path(target) / f"stage_{sid}.svg").write_text(svg, encoding="utf-8")
+
+
 def main():
     records = {r["stage_id"]: r for r in json.loads((HERE / "stage_texts.json").read_text(encoding="utf-8"))}
     records[0] = json.loads((HERE / "prologue.json").read_text(encoding="utf-8"))
     OUT.mkdir(parents=True, exist_ok=True)
     problems = []
+    show = sys.argv[sys.argv.index("--preview") + 1] if "--preview" in sys.argv else None
     for sid, stage in STAGES.items():
+        if show:
+            preview(sid, stage, show)
         record, chapter = stage_file(sid, stage, records[sid])
         path = OUT / f"Stage_{sid}-{chapter}.json"
         text = json.dumps(record, ensure_ascii=False, indent=1)
@@ -201,17 +231,15 @@ def main():
             if outcome[0] != "caught":
                 problems.append("the prologue does not end with the zombie reaching the player")
             continue
-        for name, want in (("direct", "cleared"), ("full", "cleared"), ("careless", "caught")):
-            outcome = play(stage, stage[name])
-            print(f"stage {sid} {name}: {outcome}")
-            if outcome[0] != want:
-                problems.append(f"stage {sid}: the {name} route ends {outcome[0]}, not {want}")
-        full = play(stage, stage["full"])
-        if full[0] == "cleared" and full[2] != ["1", "2"]:
-            problems.append(f"stage {sid}: the full route finds only {full[2]}")
-        direct = play(stage, stage["direct"])
-        if direct[0] == "cleared" and direct[2]:
-            problems.append(f"stage {sid}: the direct route picks up {direct[2]} on the way")
+        # A quick and a slower player: both must get the same outcome.
+        for first_tap in (0.3, 0.6):
+            for name, want, items in (("direct", "cleared", []), ("full", "cleared", ["1", "2"]), ("careless", "caught", None)):
+                outcome = play(stage, stage[name], first_tap=first_tap)
+                print(f"stage {sid} {name} (first tap {first_tap} s): {outcome}")
+                if outcome[0] != want:
+                    problems.append(f"stage {sid}: the {name} route ends {outcome[0]}, not {want}")
+                elif items is not None and outcome[2] != items:
+                    problems.append(f"stage {sid}: the {name} route finds {outcome[2]}, not {items}")
     for p in problems:
         print("problem:", p, file=sys.stderr)
     return 1 if problems else 0
