@@ -1,0 +1,122 @@
+using System.Numerics;
+using Velmora.Engine.Assets;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Scene;
+using Velmora.Game.Data;
+using Velmora.Game.Stage;
+
+namespace Velmora.Playtest;
+
+/// <summary>
+/// One stage set up headlessly as the play screen sets it up: a camera centred on the stage root, the game's
+/// resource loader over the content tree, and the stage runtime with its performers in phase 1. Time stands
+/// still until the performers' images have loaded (the prologue and introduction do that in the game); then
+/// the clock runs and the bot plays through <see cref="Tap"/> alone. There is no play screen, so item texts
+/// read in no time and the zombie never waits: a stage won here is won by a player who reads quickly.
+/// </summary>
+internal sealed class StageSession : IDisposable
+{
+    /// <summary>Length of one frame, in seconds.</summary>
+    public const double FrameSeconds = 1.0 / 60.0;
+
+    private readonly HeadlessHost host = new(FrameSeconds);
+    private readonly Camera camera;
+    private readonly StageTapper tapper;
+    private double startTime;
+    private bool zombieChased;
+    private bool playerChased;
+
+    public StageSession(string contentRoot, StageEntity definition)
+    {
+        SceneRuntime runtime = host.Runtime;
+        using (runtime.BeginBuild())
+        {
+            var cameraObject = new SceneObject(runtime, "Main Camera");
+            cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+            camera = cameraObject.AddComponent<Camera>();
+            new SceneObject(runtime, "ResourceLoader").AddComponent<ResourceLoader>(l => l.Content = new ContentStore(contentRoot, runtime.MainThread));
+            tapper = new SceneObject(runtime, "m_touchBlock").AddComponent<StageTapper>();
+        }
+
+        Stage = GameStage.CreateRoot(runtime, null);
+        runtime.Clock.TimeScale = 0f;
+        host.Step();
+        Stage.Clear();
+        Stage.SetEntity(definition);
+        Stage.UpdateFromStageEmtity();
+        Stage.GeneratePerformer();
+        Stage.SetPhase(1);
+    }
+
+    public GameStage Stage { get; }
+
+    /// <summary>The first performer playing the player, or null.</summary>
+    public Performer? Player => Stage.Performers.FirstOrDefault(p => p.DataType == DataTypes.Player);
+
+    /// <summary>The first performer playing the zombie, or null.</summary>
+    public Performer? Zombie => Stage.Performers.FirstOrDefault(p => p.DataType == DataTypes.Zombie);
+
+    /// <summary>Game seconds since the player got control.</summary>
+    public double Time => host.Runtime.Clock.Time - startTime;
+
+    /// <summary>The zombie has reached the player (it stops chasing when it touches the player).</summary>
+    public bool Caught => zombieChased && Zombie is { IsChase: false } && !Cleared;
+
+    /// <summary>The player has touched the clearing object (the only contact that ends the player's chase).</summary>
+    public bool Cleared => playerChased && Player is { IsChase: false };
+
+    /// <summary>Lets the images load with time stopped, then starts the clock; false when they never finish loading.</summary>
+    public bool Start()
+    {
+        bool ready = host.StepUntil(() => Stage.Performers.All(p => p.IsCommandEmpty && (p.SpriteRenderer?.Sprite is not null || string.IsNullOrEmpty(p.CommandEntity.imageName) || LoadedNothing(p))), 600);
+        host.Runtime.Clock.TimeScale = 1f;
+        startTime = host.Runtime.Clock.Time;
+        return ready;
+    }
+
+    /// <summary>Runs one frame and notes who has started chasing.</summary>
+    public void Step()
+    {
+        host.Step();
+        zombieChased |= Zombie?.IsChase == true;
+        playerChased |= Player?.IsChase == true;
+    }
+
+    /// <summary>Whether the performer's item or clearing contact has happened (its collider is switched off).</summary>
+    public bool Collected(Performer performer) => playerChased && performer.BoxCollider is { Enabled: false };
+
+    /// <summary>The design point (1280 x 1920, origin top-left) where <paramref name="world"/> shows, or null when it is off the screen.</summary>
+    public Vector2? ScreenPointOf(Vector2 world)
+    {
+        Vector2 design = camera.WorldToDesign(new Vector3(world, 0f));
+        return design.X is >= 0 and < ScreenInfo.DesignWidth && design.Y is >= 0 and < ScreenInfo.DesignHeight ? design : null;
+    }
+
+    /// <summary>Taps the screen where <paramref name="world"/> shows: pressed for one frame, released the next. False when it is off the screen.</summary>
+    public bool Tap(Vector2 world)
+    {
+        if (ScreenPointOf(world) is not Vector2 design)
+        {
+            return false;
+        }
+
+        host.Runtime.Pointer.MoveTo(design);
+        host.Runtime.Pointer.Press(design);
+        Step();
+        host.Runtime.Pointer.Release(design);
+        Step();
+        return tapper.LastTarget is not null;
+    }
+
+    /// <summary>The performer's picture centre in world units, where a player taps it.</summary>
+    public static Vector2 PictureCentre(Performer performer)
+    {
+        Vector3 p = performer.Transform.Position;
+        return new Vector2(p.X, p.Y);
+    }
+
+    public void Dispose() => host.Dispose();
+
+    // A performer whose image is missing keeps no sprite; the loading has still finished once its request is done.
+    private static bool LoadedNothing(Performer performer) => performer.SpriteRenderer is { Enabled: true, Sprite: null };
+}
