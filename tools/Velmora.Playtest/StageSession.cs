@@ -19,6 +19,12 @@ internal sealed class StageSession : IDisposable
     /// <summary>Length of one frame, in seconds.</summary>
     public const double FrameSeconds = 1.0 / 60.0;
 
+    /// <summary>
+    /// Game seconds that pass before the player gets control: the play screen opens its prologue half a
+    /// second after it is shown, with the clock running, so the chase's one-second timer is already that far on.
+    /// </summary>
+    public const double LeadInSeconds = 0.5;
+
     private readonly HeadlessHost host = new(FrameSeconds);
     private readonly Camera camera;
     private readonly StageTapper tapper;
@@ -65,11 +71,17 @@ internal sealed class StageSession : IDisposable
     /// <summary>The player has touched the clearing object (the only contact that ends the player's chase).</summary>
     public bool Cleared => playerChased && Player is { IsChase: false };
 
-    /// <summary>Lets the images load with time stopped, then starts the clock; false when they never finish loading.</summary>
+    /// <summary>Lets the images load with time stopped, then runs the lead-in and hands over control; false when the images never finish loading.</summary>
     public bool Start()
     {
         bool ready = host.StepUntil(() => Stage.Performers.All(p => p.IsCommandEmpty && (p.SpriteRenderer?.Sprite is not null || string.IsNullOrEmpty(p.CommandEntity.imageName) || LoadedNothing(p))), 600);
         host.Runtime.Clock.TimeScale = 1f;
+        double leadIn = host.Runtime.Clock.Time + LeadInSeconds - 1e-9;
+        while (host.Runtime.Clock.Time < leadIn)
+        {
+            Step();
+        }
+
         startTime = host.Runtime.Clock.Time;
         return ready;
     }
