@@ -21,6 +21,7 @@ internal static class BenchmarkCatalog
     public static IReadOnlyList<BenchmarkEntry> All { get; } =
     [
         new("frame-core", "per-frame cost and allocation of a runtime with 1,000 idle components", FrameCoreBenchmark.Run),
+        new("stage-frame", "per-frame cost and main-thread allocation of a played stage of 5 and of 500 performers", StageFrameBenchmark.Run),
         new("ui-frame", "per-frame cost and allocation of drawing and pointer-testing 200 widgets", UiFrameBenchmark.Run),
     ];
 }
