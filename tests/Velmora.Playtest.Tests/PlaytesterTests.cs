@@ -10,7 +10,7 @@ public sealed class PlaytesterTests
     {
         using var fixture = new StageFixture();
 
-        StageVerdict verdict = new Playtester(fixture.Root).PlayStage("1-1", fixture.Stage());
+        StageVerdict verdict = new Playtester(fixture.Root).PlayStage("1-1", fixture.Stage(), "扉");
 
         Assert.True(PlaytestReport.Passes(verdict));
         Assert.Equal([1, 2, 3], verdict.Wins.Select(w => w.Stars));
@@ -30,7 +30,7 @@ public sealed class PlaytesterTests
         fixture.Places["鍵"] = new(1.5f, 6);
         fixture.Places["扉"] = new(0, 7);
 
-        StageVerdict verdict = new Playtester(fixture.Root).PlayStage("1-1", fixture.Stage());
+        StageVerdict verdict = new Playtester(fixture.Root).PlayStage("1-1", fixture.Stage(), "扉");
 
         Assert.Empty(verdict.Wins);
         Assert.False(PlaytestReport.Passes(verdict));
@@ -44,8 +44,8 @@ public sealed class PlaytesterTests
         using var near = new StageFixture();
         near.Places["zombie"] = new(-5, 0);
 
-        double farMargin = new Playtester(far.Root).PlayStage("far", far.Stage()).WithStars(1)!.Margin;
-        double nearMargin = new Playtester(near.Root).PlayStage("near", near.Stage()).WithStars(1)!.Margin;
+        double farMargin = new Playtester(far.Root).PlayStage("far", far.Stage(), "扉").WithStars(1)!.Margin;
+        double nearMargin = new Playtester(near.Root).PlayStage("near", near.Stage(), "扉").WithStars(1)!.Margin;
 
         Assert.True(nearMargin < farMargin, $"near {nearMargin} s, far {farMargin} s");
     }
@@ -56,10 +56,21 @@ public sealed class PlaytesterTests
         using var fixture = new StageFixture();
         fixture.Places["鍵"] = new(2, 0);
 
-        StageVerdict verdict = new Playtester(fixture.Root).PlayStage("1-1", fixture.Stage());
+        StageVerdict verdict = new Playtester(fixture.Root).PlayStage("1-1", fixture.Stage(), "扉");
 
         Assert.Null(verdict.WithStars(1));
         Assert.NotNull(verdict.WithStars(2));
+    }
+
+    [Fact]
+    public void ADoorWhoseNameTheRecordDoesNotGiveNeverClearsTheStage()
+    {
+        using var fixture = new StageFixture();
+
+        StageVerdict verdict = new Playtester(fixture.Root).PlayStage("1-1", fixture.Stage(), "教室の扉");
+
+        Assert.False(verdict.Winnable);
+        Assert.Contains(verdict.Problems, p => p.Contains("教室の扉", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -67,7 +78,7 @@ public sealed class PlaytesterTests
     {
         using var fixture = new StageFixture();
 
-        StageVerdict verdict = new Playtester(fixture.Root).PlayStage("1-1", fixture.Stage(zombie: false));
+        StageVerdict verdict = new Playtester(fixture.Root).PlayStage("1-1", fixture.Stage(zombie: false), "扉");
 
         Assert.True(verdict.Winnable);
         Assert.False(verdict.Losable);
@@ -80,7 +91,7 @@ public sealed class PlaytesterTests
         using var fixture = new StageFixture();
         fixture.Places["手帳"] = new(-7.5f, 0);
 
-        StageVerdict verdict = new Playtester(fixture.Root).PlayStage("1-1", fixture.Stage());
+        StageVerdict verdict = new Playtester(fixture.Root).PlayStage("1-1", fixture.Stage(), "扉");
 
         Assert.Contains(verdict.Problems, p => p.Contains("手帳", StringComparison.Ordinal) && p.Contains("off the screen", StringComparison.Ordinal));
         Assert.Null(verdict.WithStars(3));
@@ -103,7 +114,7 @@ public sealed class PlaytesterTests
     public void ATapLandsWhereThePlayerWalksThroughTheCamera()
     {
         using var fixture = new StageFixture();
-        using var session = new StageSession(fixture.Root, fixture.Stage());
+        using var session = new StageSession(fixture.Root, fixture.Stage(), "扉");
         Assert.True(session.Start());
 
         Assert.True(session.Tap(new Vector2(2.5f, 3f)));

@@ -24,7 +24,7 @@ internal static class PlaytestRun
             {
                 string name = $"{order.WorldId}-{stageId}";
                 verdicts.Add(content.PlayedStage(stageId) is LoadedStage stage
-                    ? tester.PlayStage(name, stage.Entity!)
+                    ? tester.PlayStage(name, stage.Entity!, content.TextsOf(stageId)?.Item_3_name)
                     : Missing(name, "no stage definition (see the content check)", isPrologue: false));
                 Console.Error.Write('.');
             }

@@ -7,7 +7,7 @@ namespace Velmora.Playtest;
 /// <summary>How one try of a route ended.</summary>
 internal enum RouteEnd
 {
-    /// <summary>The player touched the clearing object.</summary>
+    /// <summary>The texts of the record's clearing item were shown: the stage is cleared.</summary>
     Won,
 
     /// <summary>The zombie reached the player.</summary>
@@ -85,15 +85,15 @@ internal sealed class Playtester
         this.contentRoot = contentRoot;
     }
 
-    /// <summary>Plays a regular stage.</summary>
-    public StageVerdict PlayStage(string name, StageEntity definition)
+    /// <summary>Plays a regular stage whose record names <paramref name="clearingName"/> as its third item.</summary>
+    public StageVerdict PlayStage(string name, StageEntity definition, string? clearingName)
     {
         var problems = new List<string>();
         List<Route> routes = Routes(definition, problems);
         var wins = new List<RouteResult>();
         foreach (Route route in routes)
         {
-            RouteTry first = Walk(definition, route, 0);
+            RouteTry first = Walk(definition, clearingName, route, 0);
             if (first.End != RouteEnd.Won)
             {
                 if (first.End is RouteEnd.Stuck or RouteEnd.OffScreen)
@@ -104,22 +104,28 @@ internal sealed class Playtester
                 continue;
             }
 
-            double margin = Margin(definition, route, first.Stars);
+            double margin = Margin(definition, clearingName, route, first.Stars);
             wins.Add(new RouteResult(first.Stars, route, first.Seconds, margin));
         }
 
         List<RouteResult> best = wins.GroupBy(w => Math.Min(w.Stars, 3)).Select(g => g.MaxBy(w => w.Margin)! with { Stars = g.Key }).OrderBy(w => w.Stars).ToList();
-        return new StageVerdict(name, best, Walk(definition, new Route([]), 0), problems.Distinct().ToList(), IsPrologue: false);
+        if (wins.Count == 0 && routes.Count > 0 && !string.IsNullOrEmpty(clearingName)
+            && !definition.performerEntities.Any(p => p.performerName == clearingName))
+        {
+            problems.Add($"no performer carries the clearing item's name \"{clearingName}\"");
+        }
+
+        return new StageVerdict(name, best, Walk(definition, clearingName, new Route([]), 0), problems.Distinct().ToList(), IsPrologue: false);
     }
 
     /// <summary>Plays a prologue: nobody moves, and the zombie must reach the player.</summary>
     public StageVerdict PlayPrologue(string name, StageEntity definition) =>
-        new(name, [], Walk(definition, new Route([]), 0), [], IsPrologue: true);
+        new(name, [], Walk(definition, null, new Route([]), 0), [], IsPrologue: true);
 
     /// <summary>Walks <paramref name="route"/> after standing still for <paramref name="delay"/> seconds.</summary>
-    public RouteTry Walk(StageEntity definition, Route route, double delay)
+    public RouteTry Walk(StageEntity definition, string? clearingName, Route route, double delay)
     {
-        using var session = new StageSession(contentRoot, Copy(definition));
+        using var session = new StageSession(contentRoot, Copy(definition), clearingName);
         if (!session.Start())
         {
             return new RouteTry(RouteEnd.NoCast, 0, 0, "the performers' images never finished loading");
@@ -208,12 +214,11 @@ internal sealed class Playtester
     }
 
     // Every item or clearing contact shows one set of texts, and the success screen counts those.
-    private static int Stars(StageSession session) =>
-        session.Stage.Performers.Count(p => p.DataType is DataTypes.Item or DataTypes.ClearObject && session.Collected(p));
+    private static int Stars(StageSession session) => session.Screen.ItemCount;
 
-    private double Margin(StageEntity definition, Route route, int stars)
+    private double Margin(StageEntity definition, string? clearingName, Route route, int stars)
     {
-        bool Wins(double delay) => Walk(definition, route, delay) is { End: RouteEnd.Won } t && t.Stars == stars;
+        bool Wins(double delay) => Walk(definition, clearingName, route, delay) is { End: RouteEnd.Won } t && t.Stars == stars;
         if (Wins(MaxMargin))
         {
             return MaxMargin;

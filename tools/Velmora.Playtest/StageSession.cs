@@ -11,8 +11,9 @@ namespace Velmora.Playtest;
 /// One stage set up headlessly as the play screen sets it up: a camera centred on the stage root, the game's
 /// resource loader over the content tree, and the stage runtime with its performers in phase 1. Time stands
 /// still until the performers' images have loaded (the prologue and introduction do that in the game); then
-/// the clock runs and the bot plays through <see cref="Tap"/> alone. There is no play screen, so item texts
-/// read in no time and the zombie never waits: a stage won here is won by a player who reads quickly.
+/// the clock runs and the bot plays through <see cref="Tap"/> alone. The play screen is the bot's own
+/// (<see cref="BotPlayScreen"/>): item texts read in no time, so the zombie never waits for the reader, and a
+/// stage won here is won by a player who reads quickly.
 /// </summary>
 internal sealed class StageSession : IDisposable
 {
@@ -29,10 +30,10 @@ internal sealed class StageSession : IDisposable
     private readonly Camera camera;
     private readonly StageTapper tapper;
     private double startTime;
-    private bool zombieChased;
     private bool playerChased;
 
-    public StageSession(string contentRoot, StageEntity definition)
+    /// <summary>Sets up <paramref name="definition"/>; <paramref name="clearingName"/> is the record's third item name (null for a prologue).</summary>
+    public StageSession(string contentRoot, StageEntity definition, string? clearingName)
     {
         SceneRuntime runtime = host.Runtime;
         using (runtime.BeginBuild())
@@ -42,6 +43,7 @@ internal sealed class StageSession : IDisposable
             camera = cameraObject.AddComponent<Camera>();
             new SceneObject(runtime, "ResourceLoader").AddComponent<ResourceLoader>(l => l.Content = new ContentStore(contentRoot, runtime.MainThread));
             tapper = new SceneObject(runtime, "m_touchBlock").AddComponent<StageTapper>();
+            Screen = new SceneObject(runtime, Performer.PlayScreenName).AddComponent<BotPlayScreen>(s => s.ClearingName = clearingName);
         }
 
         Stage = GameStage.CreateRoot(runtime, null);
@@ -56,6 +58,9 @@ internal sealed class StageSession : IDisposable
 
     public GameStage Stage { get; }
 
+    /// <summary>The bot's play screen: what was shown, cleared or caught.</summary>
+    public BotPlayScreen Screen { get; }
+
     /// <summary>The first performer playing the player, or null.</summary>
     public Performer? Player => Stage.Performers.FirstOrDefault(p => p.DataType == DataTypes.Player);
 
@@ -65,11 +70,11 @@ internal sealed class StageSession : IDisposable
     /// <summary>Game seconds since the player got control.</summary>
     public double Time => host.Runtime.Clock.Time - startTime;
 
-    /// <summary>The zombie has reached the player (it stops chasing when it touches the player).</summary>
-    public bool Caught => zombieChased && Zombie is { IsChase: false } && !Cleared;
+    /// <summary>The zombie has reached the player: the play screen was told to show the failure screen.</summary>
+    public bool Caught => Screen.Caught;
 
-    /// <summary>The player has touched the clearing object (the only contact that ends the player's chase).</summary>
-    public bool Cleared => playerChased && Player is { IsChase: false };
+    /// <summary>The clearing item's texts were shown: the stage is cleared.</summary>
+    public bool Cleared => Screen.Cleared;
 
     /// <summary>Lets the images load with time stopped, then runs the lead-in and hands over control; false when the images never finish loading.</summary>
     public bool Start()
@@ -86,11 +91,10 @@ internal sealed class StageSession : IDisposable
         return ready;
     }
 
-    /// <summary>Runs one frame and notes who has started chasing.</summary>
+    /// <summary>Runs one frame and notes whether the chase has started.</summary>
     public void Step()
     {
         host.Step();
-        zombieChased |= Zombie?.IsChase == true;
         playerChased |= Player?.IsChase == true;
     }
 
