@@ -36,6 +36,7 @@ public static class VelmoraScene
         // Every build is a fresh run: the remote document is downloaded again.
         RemoteDataManager.ResetState();
         SoundEffects.Player = index => SoundController.Instance?.PlaySe(index);
+        RemoteSettingsProvider.Current = new RemoteSettingsProvider(environment.Settings.RemoteSettings);
 
         using (runtime.BeginBuild())
         {
@@ -51,11 +52,15 @@ public static class VelmoraScene
             SceneScreens screens = PlaceholderScreens.Build(canvas.Owner, new UiArt(runtime, environment.ContentRoot), sound);
             SystemServices.ShareSheet = screens.Share;
 
+            // The managers that outlive scene changes sit on top-level objects of their own; the remote
+            // document's download starts as its manager is created.
+            new SceneObject(runtime, "RemoteDataManager").AddComponent<RemoteDataManager>();
+            new SceneObject(runtime, "DataManager").AddComponent<DataManager>();
+            new SceneObject(runtime, "RemoteSettingManager").AddComponent<RemoteSettingManager>();
+
             var system = new SceneObject(runtime, "System");
             new SceneObject("SystemManagerClass", system).AddComponent<SystemManagerClass>();
-            new SceneObject("DataManager", system).AddComponent<DataManager>();
             new SceneObject("AnalyticEventSender", system).AddComponent<AnalyticEventSender>();
-            new SceneObject("RemoteDataManager", system).AddComponent<RemoteDataManager>();
             DataStore dataStore = new SceneObject("DataStore", system).AddComponent<DataStore>(d => d.resourceLoader = loader);
             UseCaseConductor conductor = new SceneObject("UseCaseConductor", system).AddComponent<UseCaseConductor>();
             MainInstaller installer = new SceneObject("MainInstaller", system).AddComponent<MainInstaller>(i =>
@@ -77,5 +82,6 @@ public static class VelmoraScene
         }
 
         UiEventSystem.Of(runtime);
+        RemoteSettingsProvider.Current.AnnounceOnNextFrame(runtime.MainThread);
     }
 }

@@ -17,7 +17,7 @@ public class GameFlowTests
         Assert.Equal(["loadingView"], game.ActiveScreens);
         Assert.Contains("Velmora.Game.Flow.Loading.LoadingUseCase begin", game.Logs.Messages(LogLevel.Info));
 
-        game.UntilTitle();
+        Assert.True(game.StepUntilTitle());
         Assert.Equal(["titleView"], game.ActiveScreens);
         Assert.Contains("Velmora.Game.Flow.Title.TitleUseCase begin", game.Logs.Messages(LogLevel.Info));
         Assert.Equal(1, game.Store.GetInt("AppLaunchCount"));
@@ -27,7 +27,7 @@ public class GameFlowTests
     [Fact]
     public void A_stage_leads_to_success_next_failure_and_retry_as_the_flow_table_says()
     {
-        using var game = new GameSceneFixture();
+        using var game = GameSceneFixture.OnShippedContent();
         game.UntilTitle();
         PlayViewer play = SceneQuery.Find(game.Runtime, "Play")!.GetComponent<PlayViewer>()!;
 

@@ -62,7 +62,7 @@ public class PlayViewerTests
     [MemberData(nameof(TextCases))]
     public void A_touched_item_pauses_the_stage_and_shows_its_texts_box_by_box(string? name, string small, string? bigStart)
     {
-        using var game = new GameSceneFixture();
+        using var game = GameSceneFixture.OnShippedContent();
         PlayViewer play = StartStage(game);
 
         Touch(game, play, name);
@@ -91,7 +91,7 @@ public class PlayViewerTests
     [Fact]
     public void An_unknown_item_after_a_known_one_repeats_the_last_text_and_still_counts()
     {
-        using var game = new GameSceneFixture();
+        using var game = GameSceneFixture.OnShippedContent();
         PlayViewer play = StartStage(game);
         Touch(game, play, Key);
         game.Click("m_textbox_small_closeButton");
@@ -108,7 +108,7 @@ public class PlayViewerTests
     [Fact]
     public void Closing_the_third_items_texts_clears_once_with_the_count_as_score()
     {
-        using var game = new GameSceneFixture();
+        using var game = GameSceneFixture.OnShippedContent();
         PlayViewer play = StartStage(game);
         int clears = 0;
         using IDisposable subscription = play.GotoClearView.Subscribe(_ => clears++);
@@ -137,7 +137,7 @@ public class PlayViewerTests
     [Fact]
     public void With_the_answer_button_pattern_the_texts_never_reach_the_success_screen()
     {
-        using var game = new GameSceneFixture();
+        using var game = GameSceneFixture.OnShippedContent();
         PlayViewer play = StartStage(game);
         play.m_answerPattern = AnswerPattern.TAP_ANSWER_BUTTON;
 
@@ -156,7 +156,7 @@ public class PlayViewerTests
     [InlineData(2.0, false)]
     public void Only_a_tap_shorter_than_a_second_reaches_the_stage(double heldSeconds, bool moves)
     {
-        using var game = new GameSceneFixture();
+        using var game = GameSceneFixture.OnShippedContent();
         PlayViewer play = StartStage(game);
         var point = new Vector2(900, 1300);
 
@@ -172,7 +172,7 @@ public class PlayViewerTests
     [Fact]
     public void An_empty_prologue_goes_straight_to_the_introduction_but_the_prologue_is_still_written()
     {
-        using var game = new GameSceneFixture();
+        using var game = GameSceneFixture.OnShippedContent();
         game.UntilTitle();
         RemoteDataManager.GetRemoteData()!.StageDataList[0].Prologue = string.Empty;
         game.Click("startButton");
@@ -191,7 +191,7 @@ public class PlayViewerTests
     [InlineData(0, 1, "0")]
     public void The_hint_label_shows_the_free_hints_left_and_stays_when_there_are_none(int hintCount, int seen, string label)
     {
-        using var game = new GameSceneFixture();
+        using var game = GameSceneFixture.OnShippedContent();
         game.UntilTitle();
         RemoteDataManager.GetStatus()!.HintCount = hintCount;
         game.Store.SetInt(GameMainSystem.SeenCountsOfHint, seen);
