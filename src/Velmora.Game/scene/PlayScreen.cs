@@ -85,10 +85,12 @@ public static class PlayScreen
 
     private static void BuildIntroduction(SceneObject root, UiArt art, PlayViewer view)
     {
+        // The how-to card carries its own pictures, so the stage's introduction sits on a plate above it.
         SceneObject panel = UiArt.Dim(root, "m_introduceView", 0.7f).Owner;
-        SceneObject card = art.Still(panel, "card", "howto_card", new(0, 60)).Owner;
-        view.m_introduceView_text = UiArt.Text(card, "m_introduceView_text", string.Empty, new(0, -40), new(800, 900), 50, UiArt.DarkInk, TextAlignment.MiddleLeft);
-        view.m_introduceView_button = art.Button(panel, "m_introduceView_button", "btn_primary", "はじめる", new(0, -760));
+        SceneObject plate = art.Still(panel, "plate", "box_small", new(0, 520)).Owner;
+        view.m_introduceView_text = UiArt.Text(plate, "m_introduceView_text", string.Empty, new(0, 0), new(960, 260), 48, UiArt.DarkInk);
+        art.Still(panel, "card", "howto_card", new(0, -200), new(720, 936));
+        view.m_introduceView_button = art.Button(panel, "m_introduceView_button", "btn_primary", "はじめる", new(0, -780));
         view.m_introduceView = panel;
     }
 }
