@@ -15,16 +15,17 @@ public static class ResultAdPacing
     public static Random Random { get; set; } = new();
 
     /// <summary>
-    /// Counts one result screen; on the screen where the counter reaches the remote interval and an interstitial
-    /// may be shown, the music stops, the interstitial shows (the music starts again when it closes) and the
-    /// counter starts over. Returns whether an interstitial was asked for.
+    /// Counts one result screen; once the counter has reached the remote interval and an interstitial may be
+    /// shown, the music stops, the interstitial shows (the music starts again when it closes) and the counter
+    /// starts over. A screen with no interstitial to show, or a lowered interval, only delays the next one.
+    /// Returns whether an interstitial was asked for.
     /// </summary>
     public static bool CountInterstitial(UserEntity user, Status? status)
     {
         ArgumentNullException.ThrowIfNull(user);
         bool shown = false;
         IAdMediation mediation = AdServices.Mediation;
-        if (status is not null && user.CurrentInterstitialCount == status.InterstitialCount - 1 && mediation.CanShowInterstitial())
+        if (status is not null && user.CurrentInterstitialCount >= status.InterstitialCount - 1 && mediation.CanShowInterstitial())
         {
             mediation.DelegateDidCloseInterstitial += _ => SoundController.Instance?.PlayBgm(MusicTrack);
             SoundController.Instance?.StopBgm(MusicTrack);
