@@ -36,6 +36,7 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     private Renderer? renderer;
     private DesignViewport viewport;
     private GameEnvironment? environment;
+    private IKeyValueStore? viewerStore;
     private int appliedVSyncCount = -1;
     private bool resizing;
 
@@ -69,7 +70,7 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     public SceneRuntime Runtime => runtime;
 
     /// <inheritdoc />
-    public IKeyValueStore? Store => environment?.Store;
+    public IKeyValueStore? Store => viewerStore ?? environment?.Store;
 
     /// <inheritdoc />
     protected override void Initialize()
@@ -87,8 +88,20 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         environment = new GameEnvironment { ContentRoot = contentRoot, DataFolder = dataFolder, Settings = settings };
         UpdateViewport();
         Log.Info($"Velmora started: content \"{contentRoot}\", data \"{dataFolder}\", window {viewport.WindowWidth}x{viewport.WindowHeight}"
-            + (options.FixedStep ? ", fixed step" : string.Empty) + (options.Automation ? ", automation" : string.Empty));
-        VelmoraScene.Build(runtime, environment);
+            + (options.FixedStep ? ", fixed step" : string.Empty) + (options.Automation ? ", automation" : string.Empty)
+            + (options.Stage is StageChoice s ? $", stage viewer {s.World} {s.Stage}-{s.Chapter}" : string.Empty));
+        if (options.Stage is StageChoice stage)
+        {
+            // An author looking at one stage: no title, no flow, and a throwaway store instead of the player's.
+            Window.Title = $"Velmora stage viewer: world {stage.World}, stage {stage.Stage}-{stage.Chapter}";
+            StageViewerScene.Build(runtime, environment, stage.World, stage.Stage, stage.Chapter);
+            viewerStore = KeyValueStore.Current;
+        }
+        else
+        {
+            VelmoraScene.Build(runtime, environment);
+        }
+
         ApplyPacing();
     }
 
