@@ -11,7 +11,6 @@ using Velmora.Engine.Time;
 using Velmora.Engine.Tweening;
 using Velmora.Game.Core;
 using Velmora.Game.Data;
-using Velmora.Game.Screens.Play;
 
 namespace Velmora.Game.Stage;
 
@@ -292,7 +291,7 @@ public sealed class Performer : SceneComponent, IContactReceiver, IDisposable
     /// <summary>Hands an item's name to the play screen, which shows its texts; without a play screen nothing happens.</summary>
     public void ShowText(string itemName)
     {
-        PlayViewer? play = Runtime.FindObject(PlayScreenName)?.GetComponent<PlayViewer>();
+        IStagePlayScreen? play = StagePlayScreen.Find(Runtime);
         if (play is null)
         {
             return;
@@ -369,7 +368,7 @@ public sealed class Performer : SceneComponent, IContactReceiver, IDisposable
         {
             if (otherTag == ZombieTag)
             {
-                Runtime.FindObject(PlayScreenName)?.GetComponent<PlayViewer>()?.ShowFailureView();
+                StagePlayScreen.Find(Runtime)?.ShowFailureView();
                 m_performercommand?.FinishDuration();
             }
             else if (otherTag == ItemTag)
