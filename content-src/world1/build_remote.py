@@ -164,7 +164,7 @@ def dev_records():
     # beside the way to the door, then close behind the player.
     layouts = [
         dict(player=(0, -6), zombie=(-4.5, 7.5), item_1=(-4, 1), item_2=(3.5, -2), door=(4.5, 6)),
-        dict(player=(-4, -6), zombie=(4.5, -7), item_1=(-4.5, 4), item_2=(0, 0), door=(4.5, 6.5)),
+        dict(player=(-4, -6), zombie=(4.5, -7), item_1=(-4.5, 4), item_2=(1.5, -1.5), door=(4.5, 6.5)),
         dict(player=(0, -2), zombie=(0, -8), item_1=(-4.5, 6), item_2=(4.5, -6), door=(0, 7)),
     ]
     records = []
