@@ -188,7 +188,7 @@ public sealed class StageViewer : SceneComponent
         if (Loaded.Stage is null)
         {
             State = StageViewerState.Missing;
-            Log.Error($"Stage viewer: no stage {Describe()} at \"{Loaded.Source}\"");
+            Log.Error($"Stage viewer: no stage {Describe()} at \"{Loaded.Source}\"" + (Loaded.Note is null ? string.Empty : $" ({Loaded.Note})"));
             ShowStatus();
             return;
         }
@@ -245,7 +245,7 @@ public sealed class StageViewer : SceneComponent
         {
             StatusText.Text = State switch
             {
-                StageViewerState.Missing => $"No stage file at {Loaded?.Source}",
+                StageViewerState.Missing => $"No stage file at {Loaded?.Source}" + (Loaded?.Note is { } note ? "\n" + note : string.Empty),
                 StageViewerState.Playing => "Tap to walk",
                 StageViewerState.Caught => "Caught by the zombie · tap to play again",
                 StageViewerState.Cleared => $"Cleared {new string('★', Stars)}{new string('☆', 3 - Stars)} · tap to play again",
