@@ -231,6 +231,7 @@ public sealed class StageViewerTests : IDisposable
 
         Assert.Equal(StageViewerState.Playing, viewer.State);
         Assert.Equal("出口", viewer.Loaded!.Stage!.item_3_name);
+        Assert.Equal("No performer is the player in phase 1: nothing walks", viewer.StatusText.Text);
     }
 
     [Fact]
