@@ -11,6 +11,9 @@ namespace Velmora.ContentCheck;
 /// </summary>
 public sealed class ContentChecker
 {
+    private const float VisibleHalfWidth = 6.4f;
+    private const float VisibleHalfHeight = 9.6f;
+
     private readonly ContentSet content;
     private readonly List<ContentFinding> findings = [];
     private readonly HashSet<string> usedImages = new(StringComparer.Ordinal);
@@ -251,6 +254,7 @@ public sealed class ContentChecker
 
         foreach ((PerformerEntity performer, PerformerCommandEntity cmd, int index) in roles)
         {
+            CheckPlacement(performer, cmd, source, source.Key($"{phaseKey}[{index}]"));
             string key = source.Key($"{phaseKey}[{index}].imageName");
             if (string.IsNullOrEmpty(cmd.imageName))
             {
@@ -276,6 +280,22 @@ public sealed class ContentChecker
         if (needsClearing)
         {
             RequireRole(roles, DataTypes.ClearObject, "clearing object", name, source);
+        }
+    }
+
+    // The stage root sits at the world origin and the camera shows 12.8 x 19.2 units around it.
+    private void CheckPlacement(PerformerEntity performer, PerformerCommandEntity cmd, StageSource source, string key)
+    {
+        if (cmd.scale.X == 0 || cmd.scale.Y == 0)
+        {
+            Add(FindingKind.Cast, source.File, key + ".scale", $"{cmd.scale.X}, {cmd.scale.Y}",
+                $"performer \"{performer.performerName}\" has a scale of 0 (a missing \"scale\" reads as 0), so it is invisible and nothing can touch it");
+        }
+
+        if (cmd.dataType != DataTypes.Background && (Math.Abs(cmd.position.X) > VisibleHalfWidth || Math.Abs(cmd.position.Y) > VisibleHalfHeight))
+        {
+            Add(FindingKind.Cast, source.File, key + ".position", $"{cmd.position.X}, {cmd.position.Y}",
+                $"performer \"{performer.performerName}\" ({cmd.dataType}) stands off the screen, which shows x -{VisibleHalfWidth}..{VisibleHalfWidth} and y -{VisibleHalfHeight}..{VisibleHalfHeight}");
         }
     }
 
