@@ -7,6 +7,7 @@ using Velmora.Desktop.Rendering;
 using Velmora.Engine.Logging;
 using Velmora.Engine.Scene;
 using Velmora.Game.Scene;
+using Velmora.Platform.Analytics;
 using Velmora.Platform.Storage;
 using Velmora.Platform.SystemServices;
 
@@ -36,6 +37,8 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     private Renderer? renderer;
     private DesignViewport viewport;
     private GameEnvironment? environment;
+    private SqliteKeyValueStore? store;
+    private IDisposable? analyticsScope;
     private int appliedVSyncCount = -1;
     private bool resizing;
 
@@ -84,7 +87,9 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         renderer = new Renderer(GraphicsDevice, Path.Combine(contentRoot, "fonts", "VL-PGothic-Regular.ttf"));
         audio = MonoGameAudioBackend.Open();
         runtime.Audio = audio;
-        environment = new GameEnvironment { ContentRoot = contentRoot, DataFolder = dataFolder, Settings = settings };
+        store = SqliteKeyValueStore.OpenInFolder(dataFolder);
+        analyticsScope = AnalyticsService.Use(new JsonLinesAnalyticsService(Path.Combine(dataFolder, JsonLinesAnalyticsService.FileName)));
+        environment = new GameEnvironment { ContentRoot = contentRoot, DataFolder = dataFolder, Store = store, Settings = settings };
         UpdateViewport();
         Log.Info($"Velmora started: content \"{contentRoot}\", data \"{dataFolder}\", window {viewport.WindowWidth}x{viewport.WindowHeight}"
             + (options.FixedStep ? ", fixed step" : string.Empty) + (options.Automation ? ", automation" : string.Empty));
@@ -144,6 +149,8 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         if (disposing)
         {
             runtime.Dispose();
+            analyticsScope?.Dispose();
+            store?.Dispose();
             renderer?.Dispose();
             audio?.Dispose();
         }

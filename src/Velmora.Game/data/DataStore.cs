@@ -142,18 +142,9 @@ public sealed class DataStore : DataStoreBase, ILoadingDataStore, ITitleDataStor
         }
     }
 
-    private void AddLoadedStage(TextAsset? text, string path)
-    {
-        try
-        {
-            AddStage(text is null ? new StageEntity() : StageFileReader.ReadStage(text.Text, path));
-        }
-        finally
-        {
-            // Counted whatever happened, so loading cannot wait for ever on one bad stage.
-            finishedStageLoads += text is null || finishedStageLoads < stageRecordCount ? 0 : 0;
-        }
-    }
+    // Counted whatever the file held, so loading never waits for ever on one bad stage.
+    private void AddLoadedStage(TextAsset? text, string path) =>
+        AddStage(text is null ? new StageEntity() : StageFileReader.ReadStage(text.Text, path));
 
     private void AddStage(StageEntity stage)
     {
@@ -164,10 +155,16 @@ public sealed class DataStore : DataStoreBase, ILoadingDataStore, ITitleDataStor
 
     private void OverlayTexts(RemoteData document)
     {
+        // The first stage of each (stage id, chapter) pair, found once rather than by a search per record.
+        var firstByPair = new Dictionary<(int, int), StageEntity>();
+        foreach (StageEntity candidate in gameMainEntity!.stageList)
+        {
+            firstByPair.TryAdd((candidate.stageId, candidate.chapterId), candidate);
+        }
+
         foreach (StageData record in document.StageDataList)
         {
-            StageEntity? stage = gameMainEntity!.stageList.FirstOrDefault(s => s.stageId == record.StageId && s.chapterId == record.ChapterId);
-            if (stage is null)
+            if (!firstByPair.TryGetValue((record.StageId, record.ChapterId), out StageEntity? stage))
             {
                 continue;
             }

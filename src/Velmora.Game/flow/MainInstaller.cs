@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Scene;
 using Velmora.Game.Core;
+using Velmora.Game.Data;
 using Velmora.Game.Flow.Failure;
 using Velmora.Game.Flow.Loading;
 using Velmora.Game.Flow.Play;
@@ -68,6 +69,13 @@ public sealed class MainInstaller : SceneComponent
         ClearViewer clear = Required(clearView, nameof(clearView));
         RetryViewer retry = Required(retryView, nameof(retryView));
         _ = Required(hintView, nameof(hintView));
+
+        // The resource loader keeps the run's user entity (its loads read the world from the saved keys).
+        if (store is DataStore data)
+        {
+            ResourceLoader loader = ResourceLoader.Instance ?? throw new InvalidOperationException($"{nameof(MainInstaller)} needs a {nameof(ResourceLoader)} in the scene.");
+            loader.SetUserEntity(data.GetUserEntity());
+        }
 
         conductor.Initialize();
 

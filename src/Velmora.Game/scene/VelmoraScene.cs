@@ -1,5 +1,6 @@
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
+using Velmora.Game.Data;
 using Velmora.Game.Flow;
 using Velmora.Platform.Storage;
 using Velmora.Platform.SystemServices;
@@ -20,13 +21,24 @@ public static class VelmoraScene
             KeyValueStore.Use(environment.Store);
         }
 
+        DataFolders.ContentRoot = environment.ContentRoot;
+        DataFolders.DataFolder = environment.DataFolder;
+        RemoteSettingsProvider.Current = new RemoteSettingsProvider(environment.Settings.RemoteSettings);
+
         using (runtime.BeginBuild())
         {
             UiCanvas canvas = UiBuild.Canvas(runtime, "Canvas");
             SceneScreens screens = PlaceholderScreens.Build(canvas.Owner);
 
+            // The managers that outlive scene changes sit on top-level objects of their own; the remote
+            // document's download starts as its manager is created.
+            new SceneObject(runtime, "RemoteDataManager").AddComponent<RemoteDataManager>();
+            new SceneObject(runtime, "DataManager").AddComponent<DataManager>();
+            new SceneObject(runtime, "RemoteSettingManager").AddComponent<RemoteSettingManager>();
+
             var system = new SceneObject(runtime, "System");
-            InstantDataStore dataStore = new SceneObject("DataStore", system).AddComponent<InstantDataStore>();
+            new SceneObject("ResourceLoader", system).AddComponent<ResourceLoader>();
+            DataStore dataStore = new SceneObject("DataStore", system).AddComponent<DataStore>();
             UseCaseConductor conductor = new SceneObject("UseCaseConductor", system).AddComponent<UseCaseConductor>();
             MainInstaller installer = new SceneObject("MainInstaller", system).AddComponent<MainInstaller>(i =>
             {
@@ -47,5 +59,6 @@ public static class VelmoraScene
         }
 
         UiEventSystem.Of(runtime);
+        RemoteSettingsProvider.Current.AnnounceOnNextFrame(runtime.MainThread);
     }
 }

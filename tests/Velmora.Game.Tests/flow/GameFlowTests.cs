@@ -15,7 +15,7 @@ public class GameFlowTests
         Assert.Equal(["loadingView"], game.ActiveScreens);
         Assert.Contains("Velmora.Game.Flow.Loading.LoadingUseCase begin", game.Logs.Messages(LogLevel.Info));
 
-        Assert.True(game.Host.StepUntil(() => game.ActiveScreens.Contains("titleView"), 10));
+        Assert.True(game.StepUntilTitle());
         Assert.Equal(["titleView"], game.ActiveScreens);
         Assert.Contains("Velmora.Game.Flow.Title.TitleUseCase begin", game.Logs.Messages(LogLevel.Info));
         Assert.Equal(1, game.Store.GetInt("AppLaunchCount"));
@@ -26,7 +26,7 @@ public class GameFlowTests
     public void Every_screen_leads_on_as_the_flow_table_says()
     {
         using var game = new GameSceneFixture();
-        game.Host.StepUntil(() => game.ActiveScreens.Contains("titleView"), 10);
+        Assert.True(game.StepUntilTitle());
 
         (string Button, string[] Screens)[] script =
         [
