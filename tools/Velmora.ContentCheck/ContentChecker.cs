@@ -125,7 +125,11 @@ public sealed class ContentChecker
         string path = ResourceLoader.ProloguePath(worldId);
         if (prologue is null)
         {
-            Add(FindingKind.MissingStage, path + ".json", string.Empty, path, $"world {worldId} has no prologue stage file (stage 0, chapter 0)");
+            string misplaced = ResourceLoader.StagePath(worldId, 0, 0);
+            string where = content.Content.LoadText(misplaced) is null
+                ? string.Empty
+                : $"; there is one at {misplaced}.json, but the prologue is loaded from {path} (no \"GameResources/\" in front)";
+            Add(FindingKind.MissingStage, path + ".json", string.Empty, path, $"world {worldId} has no prologue stage file (stage 0, chapter 0){where}");
             return;
         }
 
