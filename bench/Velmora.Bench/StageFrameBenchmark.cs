@@ -13,7 +13,7 @@ namespace Velmora.Bench;
 /// Plain timed run of a played stage on the test clock: the player walking back and forth, the zombie chasing,
 /// items standing by, with the shipped first-world images. One stage of 5 performers and one of 500; each is
 /// warmed up past its sprite loads and the chase start, then measured over steady frames. Prints
-/// "update_us_per_frame_N" and "alloc_bytes_per_frame_N" lines (main-thread allocation per frame).
+/// "update_us_per_frame_N" and "alloc_bytes_per_frame_N" (main-thread allocation per frame).
 /// </summary>
 internal static class StageFrameBenchmark
 {
@@ -21,14 +21,15 @@ internal static class StageFrameBenchmark
 
     public static IReadOnlyList<Figure> Run()
     {
+        var figures = new List<Figure>();
         foreach (int count in new[] { 5, 500 })
         {
             (double us, double bytes) = Play(count);
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "update_us_per_frame_{0} {1:0.###}", count, us));
-            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "alloc_bytes_per_frame_{0} {1:0.###}", count, bytes));
+            figures.Add(new Figure(string.Create(CultureInfo.InvariantCulture, $"update_us_per_frame_{count}"), us, "us"));
+            figures.Add(new Figure(string.Create(CultureInfo.InvariantCulture, $"alloc_bytes_per_frame_{count}"), bytes, "bytes"));
         }
 
-        return [];
+        return figures;
     }
 
     private static (double Microseconds, double Bytes) Play(int performerCount)

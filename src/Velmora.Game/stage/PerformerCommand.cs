@@ -29,7 +29,7 @@ public sealed class PerformerCommand : IBehaviourCommand
     private readonly PerformerCommandEntity entity;
     private readonly GameStage? gameStage;
 
-    /// <summary>Creates the command for <paramref name="performer"/>, issued by <paramref name="gameStage"/>.</summary>
+    /// <summary>Creates the command for <paramref name="performer"/>, handed over by <paramref name="gameStage"/>.</summary>
     public PerformerCommand(Performer performer, PerformerCommandEntity entity, GameStage? gameStage)
     {
         ArgumentNullException.ThrowIfNull(performer);

@@ -185,4 +185,25 @@ public sealed class GameStageTests : IDisposable
         Assert.Equal(Vector3.One, command.scale);
         Assert.Equal(["a", "scenery"], stage.Stage.StageEntity.performerEntities.Select(e => e.performerName));
     }
+
+    [Fact]
+    public void A_stage_set_up_before_the_first_frame_or_while_hidden_plays_once_shown()
+    {
+        // The stage's own first step clears, but never a stage that was set up before it ran.
+        stage.SetUp(Definition([Declare(1, "girl", PerformerTypes.Character)], [Place(1, DataTypes.Player, 1, 0)]));
+        stage.Host.Step();
+        Assert.Equal(DataTypes.Player, stage.Performer("girl").DataType);
+
+        stage.Stage.Owner.SetActive(false);
+        stage.SetUp(Definition([Declare(1, "zombie", PerformerTypes.Character)], [Place(1, DataTypes.Zombie, 2, 0)]));
+        stage.Host.Step(20);
+        Performer zombie = stage.Performer("zombie");
+        Assert.Equal(DataTypes.Background, zombie.DataType);
+
+        stage.Stage.Owner.SetActive(true);
+        stage.Host.Step();
+        Assert.Equal((DataTypes.Zombie, "Zombie"), (zombie.DataType, zombie.Owner.Tag));
+        Assert.Equal(new Vector3(2, 0, 0), zombie.Transform.Position);
+        Assert.Single(stage.Stage.Performers);
+    }
 }
