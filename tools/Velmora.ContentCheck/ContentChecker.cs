@@ -151,7 +151,8 @@ public sealed class ContentChecker
             CheckImage(ResourceLoader.ResultImagePath(1, texts.Result_image_name), Doc, $"stage_data[{stageId - 1}].result_img_name", texts.Result_image_name, "result illustration");
         }
 
-        CheckImage(ResourceLoader.ThumbnailPath(order.WorldId, stageId), Doc, orderKey, stageId, $"thumbnail of stage {stageId}");
+        // The stage select shows every world's cells with world 1's thumbnails.
+        CheckImage(ResourceLoader.ThumbnailPath(1, stageId), Doc, orderKey, stageId, $"thumbnail of stage {stageId}");
 
         LoadedStage? played = content.PlayedStage(stageId);
         if (played is null)
