@@ -18,7 +18,7 @@ namespace Velmora.Bench;
 /// </summary>
 internal static class LoadingBenchmark
 {
-    private const int Repeats = 5;
+    private const int Repeats = 9;
 
     private static readonly string StageText =
         """{"stageId":0,"chapterId":1,"item_1_name":"ノート","result_name":"r","phaseEntities":[{"phaseId":1,"performerCommands":[{"performerId":1,"imageName":"girl","position":{"x":1.5,"y":-2,"z":0},"eularAngles":{"x":0,"y":0,"z":0},"scale":{"x":1,"y":1,"z":1},"touchable":true}]}],"resultEntities":[{"stageResultId":1,"isSuccess":true}],"performerEntities":[{"performerId":1,"performerName":"girl","performerType":1}]}""";
