@@ -20,11 +20,11 @@ internal sealed class GameSceneFixture : IDisposable
 
     private readonly IDisposable storeScope;
 
-    public GameSceneFixture(string? remoteDocument = RemoteDocument)
+    public GameSceneFixture(string? remoteDocument = RemoteDocument, string? contentRoot = null)
     {
         Logs = new LogCapture();
         Content = new ContentTree();
-        if (remoteDocument is not null)
+        if (remoteDocument is not null && contentRoot is null)
         {
             Content.Write("remote/velmora.json", remoteDocument);
         }
@@ -33,8 +33,11 @@ internal sealed class GameSceneFixture : IDisposable
         storeScope = KeyValueStore.Use(Store);
         RemoteDataManager.ResetState();
         Host = new HeadlessHost();
-        VelmoraScene.Build(Host.Runtime, new GameEnvironment { ContentRoot = Content.Root, Settings = GameSettings.Defaults });
+        VelmoraScene.Build(Host.Runtime, new GameEnvironment { ContentRoot = contentRoot ?? Content.Root, Settings = GameSettings.Defaults });
     }
+
+    /// <summary>The game's own content tree in the repository.</summary>
+    public static string ShippedContent { get; } = FindContent();
 
     public HeadlessHost Host { get; }
 
@@ -59,6 +62,25 @@ internal sealed class GameSceneFixture : IDisposable
         UiButton button = SceneQuery.Find(Runtime, name)?.GetComponent<UiButton>() ?? throw new InvalidOperationException($"No button {name}.");
         Assert.True(button.IsActiveAndEnabled, $"{name} is not on screen");
         button.Click();
+    }
+
+    /// <summary>The whole game scene over the game's own content tree and its bundled remote document.</summary>
+    public static GameSceneFixture OnShippedContent() => new(contentRoot: ShippedContent);
+
+    /// <summary>Steps until the title screen is up and fails the test if it never comes.</summary>
+    public void UntilTitle() => Assert.True(StepUntilTitle(), "the title never came up");
+
+    private static string FindContent()
+    {
+        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Velmora.slnx")))
+            {
+                return Path.Combine(dir.FullName, "content");
+            }
+        }
+
+        throw new DirectoryNotFoundException($"No Velmora.slnx above {AppContext.BaseDirectory}");
     }
 
     public void Dispose()

@@ -103,6 +103,11 @@ public sealed class MainInstaller : SceneComponent
         retry.Initialize(new FailurePresenter(failureUseCase, retry));
         _ = new FailureRepository(failureUseCase, As<IFailureDataStore>(store));
         conductor.AddUseCase(UseCaseNames.ShowFailure, failureUseCase);
+
+        // Both result screens count their ads on the run's one user entity, so the counters are shared.
+        UserEntity user = As<ITitleDataStore>(store).GetUserEntity();
+        clear.m_userEntity = user;
+        retry.m_userEntity = user;
     }
 
     private static T Required<T>(T? reference, string field)
