@@ -199,9 +199,9 @@ public sealed class DataStoreLoadingTests : IDisposable
             "GameResources/World_1/Json/Stage/Stage_2-1: \"stageId\" is a text, not a whole number; the default is kept.",
             "GameResources/World_1/Json/Stage/Stage_2-1: \"phaseEntities\" is an object, not a list; the default is kept.",
             "GameResources/World_1/Json/Stage/Stage_3-1: cannot be read (not JSON",
-            "remote document stage_data[3].json_data: cannot be read (not JSON",
-            "remote document: \"order_data[0].stage_order\" piece 1 (\"x\") is not a number; it reads as 0.",
-            "remote document: \"order_data[1].world_id\" lists world 1 again; the later order is kept.",
+            "file:remote/velmora.json stage_data[3].json_data: cannot be read (not JSON",
+            "file:remote/velmora.json: \"order_data[0].stage_order\" piece 1 (\"x\") is not a number; it reads as 0.",
+            "file:remote/velmora.json: \"order_data[1].world_id\" lists world 1 again; the later order is kept.",
             "file:remote/velmora.json: \"status_android\" is missing; it reads as empty.",
         ];
         foreach (string line in expected)
