@@ -49,8 +49,8 @@ internal static class LoadingBenchmark
                 sequential = Math.Min(sequential, LoadOneAfterAnother(trees[1]));
             }
 
-            var figures = counts.Select(c => new Figure($"us_per_stage_{c}", best[c] / c, string.Empty)).ToList();
-            figures.Add(new("together_vs_sequential_ratio", best[600] / sequential, string.Empty));
+            var figures = counts.Select(c => new Figure($"us_per_stage_{c}", best[c] / c, "us")).ToList();
+            figures.Add(new("together_vs_sequential_ratio", best[600] / sequential, "x"));
             return figures;
         }
         finally
