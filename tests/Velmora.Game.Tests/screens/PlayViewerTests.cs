@@ -202,4 +202,34 @@ public class PlayViewerTests
         Assert.Equal(label, Text(game, "m_hintCount"));
         Assert.Equal("STAGE 1", Text(game, "m_stageNumberText"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_prologue_ends_at_the_title_whichever_way_it_ends_and_records_nothing(bool caught)
+    {
+        using var game = GameSceneFixture.OnShippedContent();
+        game.UntilTitle();
+        game.Click("prologueButton");
+        game.Host.Step();
+        game.Click("prologueView/okButton");
+        game.Host.Step();
+        Assert.Equal(["Play"], game.ActiveScreens);
+        PlayViewer play = Play(game);
+
+        if (caught)
+        {
+            play.ShowFailureView();
+        }
+        else
+        {
+            play.ShowClearView();
+        }
+
+        game.Host.Step();
+        Assert.Equal(["titleView"], game.ActiveScreens);
+        Assert.False(SceneQuery.Find(game.Runtime, "m_Result")!.ActiveSelf);
+        Assert.False(game.Store.HasKey("stage_1"));
+        Assert.Equal(1, game.Store.GetInt(GameMainSystem.StageId, 1));
+    }
 }

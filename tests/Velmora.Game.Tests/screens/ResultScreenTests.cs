@@ -222,4 +222,22 @@ public sealed class ResultScreenTests : IDisposable
 
         Assert.Equal(counts, seen);
     }
+
+    [Fact]
+    public void The_result_screens_play_the_clear_and_miss_sounds_and_their_buttons_the_tap()
+    {
+        using GameSceneFixture game = PlayingFirstStage();
+        var audio = (Velmora.Engine.Audio.RecordingAudioBackend)game.Runtime.Audio;
+        int before = audio.Voices.Count;
+
+        Clear(game, 1);
+        game.Click("m_next_button");
+        game.Click("m_nextButton");
+        game.Host.Step();
+        Screen<PlayViewer>(game, "Play").ShowFailureView();
+        game.Host.Step();
+        game.Click("m_retryButton");
+
+        Assert.Equal(["Correct", "Tap", "Miss", "Tap"], audio.Voices.Skip(before).Select(v => v.Clip.Name).Where(n => n != "Music_0"));
+    }
 }
