@@ -232,4 +232,26 @@ public class PlayViewerTests
         Assert.False(game.Store.HasKey("stage_1"));
         Assert.Equal(1, game.Store.GetInt(GameMainSystem.StageId, 1));
     }
+
+    [Fact]
+    public void A_retry_starts_clean_even_if_the_stage_was_left_with_a_text_box_open()
+    {
+        using var game = GameSceneFixture.OnShippedContent();
+        PlayViewer play = StartStage(game);
+        Touch(game, play, Door);
+        game.Click("m_textbox_small_closeButton");
+        game.Host.Step();
+        Assert.True(Shown(game, "m_textbox_big"));
+
+        play.ShowFailureView();
+        game.Host.Step();
+        game.Click("m_retryButton");
+        game.Host.Step();
+
+        Assert.Equal(["Play"], game.ActiveScreens);
+        Assert.False(SceneQuery.Find(game.Runtime, "m_textbox_big")!.ActiveSelf);
+        Assert.False(SceneQuery.Find(game.Runtime, "m_bloodImage")!.ActiveSelf);
+        Assert.True(play.m_isTouch);
+        Assert.False(play.m_clearEffect);
+    }
 }
