@@ -31,8 +31,8 @@ public sealed record SceneScreens(
     StageSelectView StageSelect, SettingView Setting, ReviewView Review, ShareView Share);
 
 /// <summary>
-/// Plain stand-in screens: each shows its name and the buttons that move the flow on, so the whole
-/// flow can be walked in the window before the finished screens exist. All start hidden; the flow shows them.
+/// Puts every screen of the game under the canvas, in draw order; only the hint screen is still a plain
+/// panel with its name. All start hidden; the flow shows them.
 /// </summary>
 public static class PlaceholderScreens
 {
