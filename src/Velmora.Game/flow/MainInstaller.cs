@@ -11,6 +11,7 @@ using Velmora.Game.Screens.Failure;
 using Velmora.Game.Screens.Hint;
 using Velmora.Game.Screens.Loading;
 using Velmora.Game.Screens.Play;
+using Velmora.Game.Screens.Shared;
 using Velmora.Game.Screens.Success;
 using Velmora.Game.Screens.Title;
 
@@ -54,6 +55,10 @@ public sealed class MainInstaller : SceneComponent
     /// <summary>The conductor (the same one the start component launches with).</summary>
     [SceneSetting]
     public UseCaseConductor? useCaseConductor;
+
+    /// <summary>The sound controller; it takes the run's user entity for the sound setting.</summary>
+    [SceneSetting]
+    public SoundController? soundController;
 
     /// <summary>The play repository made by the last <see cref="Install"/>, for the hint screen.</summary>
     public PlayRepository? LastPlayRepository { get; private set; }
@@ -108,6 +113,7 @@ public sealed class MainInstaller : SceneComponent
         UserEntity user = As<ITitleDataStore>(store).GetUserEntity();
         clear.m_userEntity = user;
         retry.m_userEntity = user;
+        soundController?.Initialize(user);
     }
 
     private static T Required<T>(T? reference, string field)

@@ -74,6 +74,7 @@ public static class VelmoraScene
                 i.retryView = screens.Retry;
                 i.hintView = screens.Hint;
                 i.useCaseConductor = conductor;
+                i.soundController = sound;
             });
             new SceneObject("VelmoraMain", system).AddComponent<VelmoraMain>(m =>
             {
