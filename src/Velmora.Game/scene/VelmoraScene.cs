@@ -59,6 +59,7 @@ public static class VelmoraScene
             new SceneObject(runtime, "RemoteSettingManager").AddComponent<RemoteSettingManager>();
 
             var system = new SceneObject(runtime, "System");
+            new SceneObject("GameManager", system).AddComponent<GameManager>(g => g.isDebugMode = environment.Settings.DebugMode);
             new SceneObject("SystemManagerClass", system).AddComponent<SystemManagerClass>();
             new SceneObject("AnalyticEventSender", system).AddComponent<AnalyticEventSender>();
             DataStore dataStore = new SceneObject("DataStore", system).AddComponent<DataStore>(d => d.resourceLoader = loader);
