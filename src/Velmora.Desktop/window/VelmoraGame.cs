@@ -36,6 +36,7 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     private Renderer? renderer;
     private DesignViewport viewport;
     private GameEnvironment? environment;
+    private SqliteKeyValueStore? store;
     private int appliedVSyncCount = -1;
     private bool resizing;
 
@@ -84,7 +85,8 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         renderer = new Renderer(GraphicsDevice, Path.Combine(contentRoot, "fonts", "VL-PGothic-Regular.ttf"));
         audio = MonoGameAudioBackend.Open();
         runtime.Audio = audio;
-        environment = new GameEnvironment { ContentRoot = contentRoot, DataFolder = dataFolder, Settings = settings };
+        store = SqliteKeyValueStore.OpenInFolder(dataFolder);
+        environment = new GameEnvironment { ContentRoot = contentRoot, DataFolder = dataFolder, Settings = settings, Store = store };
         UpdateViewport();
         Log.Info($"Velmora started: content \"{contentRoot}\", data \"{dataFolder}\", window {viewport.WindowWidth}x{viewport.WindowHeight}"
             + (options.FixedStep ? ", fixed step" : string.Empty) + (options.Automation ? ", automation" : string.Empty));
@@ -146,6 +148,7 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
             runtime.Dispose();
             renderer?.Dispose();
             audio?.Dispose();
+            store?.Dispose();
         }
 
         base.Dispose(disposing);
