@@ -35,6 +35,7 @@ public static class VelmoraScene
             SoundController sound = GameSounds.Build(new SceneObject(runtime, "Sound"), environment.ContentRoot);
             new SceneObject(runtime, "Score").AddComponent<Score>();
             new SceneObject(runtime, "ResourceLoader").AddComponent<ResourceLoader>();
+            new SceneObject(runtime, "GameManager").AddComponent<GameManager>(g => g.isDebugMode = environment.Settings.DebugMode);
             DataStoreBase? loadedStore = null;
             GameMainEntity StageOrders() => (loadedStore as DataStore)?.GetGameMainEntity() ?? StandInStages.FirstWorld();
 
