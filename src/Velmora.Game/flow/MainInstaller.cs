@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Scene;
 using Velmora.Game.Core;
+using Velmora.Game.Data;
 using Velmora.Game.Flow.Failure;
 using Velmora.Game.Flow.Loading;
 using Velmora.Game.Flow.Play;
@@ -69,6 +70,13 @@ public sealed class MainInstaller : SceneComponent
         RetryViewer retry = Required(retryView, nameof(retryView));
         _ = Required(hintView, nameof(hintView));
 
+        // The resource loader keeps the run's user entity (its loads read the world from the saved keys).
+        if (store is DataStore data)
+        {
+            ResourceLoader loader = ResourceLoader.Instance ?? throw new InvalidOperationException($"{nameof(MainInstaller)} needs a {nameof(ResourceLoader)} in the scene.");
+            loader.SetUserEntity(data.GetUserEntity());
+        }
+
         conductor.Initialize();
 
         var loadingUseCase = new LoadingUseCase();
@@ -95,6 +103,11 @@ public sealed class MainInstaller : SceneComponent
         retry.Initialize(new FailurePresenter(failureUseCase, retry));
         _ = new FailureRepository(failureUseCase, As<IFailureDataStore>(store));
         conductor.AddUseCase(UseCaseNames.ShowFailure, failureUseCase);
+
+        // Both result screens count their ads on the run's one user entity, so the counters are shared.
+        UserEntity user = As<ITitleDataStore>(store).GetUserEntity();
+        clear.m_userEntity = user;
+        retry.m_userEntity = user;
     }
 
     private static T Required<T>(T? reference, string field)

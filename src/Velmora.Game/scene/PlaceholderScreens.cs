@@ -1,4 +1,3 @@
-using System.Numerics;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
@@ -37,41 +36,34 @@ public sealed record SceneScreens(
 public static class PlaceholderScreens
 {
     private static readonly Rgba Ink = Rgba.FromHex("#F4EEE2");
-    private static readonly Rgba ButtonFace = Rgba.FromHex("#B23A3A");
-    private static readonly Vector2 ButtonSize = new(640, 150);
 
-    /// <summary>Builds every screen under the canvas object with the art and sounds of the content root in use, and the stand-in stage orders.</summary>
+    /// <summary>Builds every screen under the canvas object with the art and sounds of the content root in use.</summary>
     public static SceneScreens Build(SceneObject canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         SoundController sound = GameSounds.Build(new SceneObject(canvas.Runtime, "Sound"), DataFolders.ContentRoot);
-        return Build(canvas, new UiArt(canvas.Runtime, DataFolders.ContentRoot), sound, StandInStages.FirstWorld);
+        return Build(canvas, new UiArt(canvas.Runtime, DataFolders.ContentRoot), sound);
     }
 
     /// <summary>Builds every screen under the canvas object, in draw order, each hidden.</summary>
-    public static SceneScreens Build(SceneObject canvas, UiArt art, SoundController sound, Func<GameMainEntity> stageOrders)
+    public static SceneScreens Build(SceneObject canvas, UiArt art, SoundController sound)
     {
-        UiButton? stageSelectButton = null;
-        PlayViewer play = Screen<PlayViewer>(canvas, "Play", "#22303A", "プレイ", s =>
-        {
-            s.ClearButton = UiBuild.Button(s.Owner, "clearButton", "アイテムを全部見つける", new(0, 260), ButtonSize, ButtonFace, Ink, 48);
-            s.FailureButton = UiBuild.Button(s.Owner, "failureButton", "ゾンビにつかまる", new(0, 60), ButtonSize, ButtonFace, Ink, 48);
-            stageSelectButton = UiBuild.Button(s.Owner, "m_stageSelectButton", "ステージ選択", new(0, -140), ButtonSize, ButtonFace, Ink, 48);
-            s.HomeButton = UiBuild.Button(s.Owner, "homeButton", "タイトルへ", new(0, -340), ButtonSize, ButtonFace, Ink, 48);
-        });
-
-        StageSelectView stageSelect = StageSelectScreen.Build(play.Owner, art, settingView: null);
-        SettingView setting = Panels.Settings(play.Owner, art, sound);
-        stageSelect.settingView = setting;
-        play.StageSelectView = stageSelect;
-        StageSelectScreen.OpenWith(stageSelectButton!, stageSelect, stageOrders);
+        PlayViewer play = PlayScreen.Build(canvas, art);
         Panels.Authoring(play.Owner);
 
-        SceneObject result = UiBuild.Group(canvas, "m_Result").Owner;
-        ClearViewer clear = Screen<ClearViewer>(result, "m_ClearView", "#2F4A32", "クリア！", s =>
-            s.m_next_button = UiBuild.Button(s.Owner, "m_next_button", "つぎへ", new(0, -200), ButtonSize, ButtonFace, Ink));
-        RetryViewer retry = Screen<RetryViewer>(result, "m_FailureView", "#3A1E22", "つかまってしまった…", s =>
-            s.m_retryButton = UiBuild.Button(s.Owner, "m_retryButton", "もういちど", new(0, -200), ButtonSize, ButtonFace, Ink));
+        // The stage select and the settings stand beside the play screen: leaving play for the list hides play.
+        // The settings come later so that they draw over the list they are opened from.
+        StageSelectView stageSelect = StageSelectScreen.Build(canvas, art, settingView: null);
+        SettingView setting = Panels.Settings(canvas, art, sound);
+        stageSelect.settingView = setting;
+        play.m_stageSelectView = stageSelect;
+        play.m_settingView = setting;
+
+        (SceneObject result, ClearViewer clear, RetryViewer retry) = ResultScreens.Build(canvas, art);
+        play.m_Result = result;
+        play.m_ClearView = clear.Owner;
+        play.m_FailureView = retry.Owner;
+        clear.m_stageSelect = stageSelect.Owner;
 
         HintView hint = Screen<HintView>(canvas, "m_hintView", "#1E2530", "ヒント", _ => { });
         Panels.Result(canvas, art, clear.Owner, retry.Owner);

@@ -27,6 +27,34 @@ public sealed class UiArt
     /// <summary>The picture "Ui/<paramref name="name"/>", or null when it is missing.</summary>
     public Sprite? Sprite(string name) => content.LoadSprite("Ui/" + name);
 
+    /// <summary>The picture at a content path, or null when it is missing.</summary>
+    public Sprite? Load(string path) => content.LoadSprite(path);
+
+    /// <summary>A picture at its own size that lets taps through to what lies under it.</summary>
+    public UiImage Still(SceneObject parent, string name, string art, Vector2 position, Vector2? size = null)
+    {
+        UiImage image = Image(parent, name, art, position, size);
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A text that never catches taps.</summary>
+    public static UiText Text(SceneObject parent, string name, string text, Vector2 position, Vector2 size, float fontSize, Rgba color, TextAlignment alignment = TextAlignment.MiddleCenter)
+    {
+        UiText label = UiBuild.Label(parent, name, text, position, size, fontSize, color);
+        label.Alignment = alignment;
+        label.RaycastTarget = false;
+        return label;
+    }
+
+    /// <summary>A full-screen dimming layer of the given darkness that swallows taps.</summary>
+    public static UiImage Dim(SceneObject parent, string name, float alpha) =>
+        UiBuild.Panel(parent, name, new Rgba(0.04f, 0.03f, 0.05f, alpha));
+
+    /// <summary>A full-screen invisible button.</summary>
+    public static UiButton TapArea(SceneObject parent, string name) =>
+        UiBuild.Panel(parent, name, Rgba.Clear).Owner.AddComponent<UiButton>();
+
     /// <summary>A picture stretched over its parent.</summary>
     public UiImage Cover(SceneObject parent, string name, string art)
     {

@@ -64,7 +64,6 @@ public sealed class GameWindowTests
         var viewport = DesignViewport.ForWindow(900, 500);
         Assert.Equal((12, 12, 16), ((int, int, int))wide.Pixel(10, 250));
         Assert.Equal((12, 12, 16), ((int, int, int))wide.Pixel(890, 250));
-        // Inside the viewport the title's night sky shows, not the letterbox.
         Assert.NotEqual((12, 12, 16), ((int, int, int))wide.Pixel(450, 200));
         ClickWithTheMouse(window, viewport.ToWindow(start));
 

@@ -36,12 +36,17 @@ public sealed class StageSelectWindowTests : IDisposable
 
     private static string Tap(Vector2 point) => string.Create(CultureInfo.InvariantCulture, $"tap {point.X} {point.Y}");
 
+    // From the title into play, past the stage's opening texts, then the list button of the play screen.
     private static void OpenStageSelect(GameProcess game)
     {
         Assert.Equal("ok", game.Send(Tap(game.WaitForTitle())));
+        game.WaitFor("find m_prologueView_button", a => a.StartsWith("ok active", StringComparison.Ordinal));
+        Assert.Equal("ok", game.Send(Tap(Centre(game, "m_prologueView_button"))));
+        game.WaitFor("find m_introduceView_button", a => a.StartsWith("ok active", StringComparison.Ordinal));
+        Assert.Equal("ok", game.Send(Tap(Centre(game, "m_introduceView_button"))));
         Assert.Equal("ok", game.Send("frames 2"));
         Assert.Equal("ok", game.Send(Tap(Centre(game, "m_stageSelectButton"))));
-        game.WaitFor("screens", a => a == "ok Play m_stageSelectView");
+        game.WaitFor("screens", a => a == "ok m_stageSelectView");
     }
 
     private static bool Shown(GameProcess game, string name) => game.Send($"find {name}").StartsWith("ok active", StringComparison.Ordinal);
@@ -67,7 +72,7 @@ public sealed class StageSelectWindowTests : IDisposable
         // A locked cell ignores the press; the open one, clicked with the real mouse, starts play.
         Assert.Equal("ok", game.Send(Tap(Centre(game, "cell_04"))));
         Assert.Equal("ok", game.Send("frames 2"));
-        Assert.Equal("ok Play m_stageSelectView", game.Send("screens"));
+        Assert.Equal("ok m_stageSelectView", game.Send("screens"));
         string window = GameWindowTests.WindowOf(game);
         GameWindowTests.ClickWithTheMouse(window, Viewport.ToWindow(Centre(game, "cell_03")));
         game.WaitFor("screens", a => a == "ok Play");

@@ -150,13 +150,15 @@ public sealed class StageSelectTests : IDisposable
     {
         Render(Orders(3), 1);
         StageSelectCell[] before = [.. view.cells];
-        Render(Orders(2), 2);
+        var orders = new GameMainEntity();
+        orders.StageOrder[1] = [1, 999];
+        Render(orders, 2);
 
         Assert.Equal(2, view.cells.Count);
         Assert.All(before, c => Assert.True(c.Owner.IsDestroyed));
         Assert.Equal(2, view.cellContainer!.Owner.Children.Count);
         Assert.Equal("stage_thumbnail_1", view.cells[0].stageImage!.Sprite?.Name);
-        Assert.Null(view.cells[1].stageImage!.Sprite); // no picture shipped for stage 2: the empty frame stays
+        Assert.Null(view.cells[1].stageImage!.Sprite); // no picture for stage 999: the empty frame stays
         Assert.Equal("2/2", view.clearNumberText!.Text);
     }
 

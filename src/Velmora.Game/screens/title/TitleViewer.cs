@@ -55,6 +55,13 @@ public sealed class TitleViewer : SceneComponent, ITitleView, IDisposable
         startButton?.OnClick.Subscribe(_ => TapStartButton());
     }
 
+    /// <inheritdoc />
+    public void ReceiveSignal(TitleSignal signal)
+    {
+        ArgumentNullException.ThrowIfNull(signal);
+        ReceiveSignal(signal.UserEntity, signal.IsSkipAutoPrologue);
+    }
+
     /// <summary>Takes the user's progress: leaves the prologue, starts or stops the music by the sound setting and hands the user to the sound toggle.</summary>
     public void ReceiveSignal(UserEntity user, bool skipAutoPrologue)
     {
