@@ -11,6 +11,7 @@ using Velmora.Game.Screens.Failure;
 using Velmora.Game.Screens.Hint;
 using Velmora.Game.Screens.Loading;
 using Velmora.Game.Screens.Play;
+using Velmora.Game.Screens.Shared;
 using Velmora.Game.Screens.Success;
 using Velmora.Game.Screens.Title;
 
@@ -50,6 +51,10 @@ public sealed class MainInstaller : SceneComponent
     /// <summary>The hint screen.</summary>
     [SceneSetting]
     public HintView? hintView;
+
+    /// <summary>The sound controller; it takes the user whose sound setting it follows.</summary>
+    [SceneSetting]
+    public SoundController? soundController;
 
     /// <summary>The conductor (the same one the start component launches with).</summary>
     [SceneSetting]
@@ -108,6 +113,7 @@ public sealed class MainInstaller : SceneComponent
         UserEntity user = As<ITitleDataStore>(store).GetUserEntity();
         clear.m_userEntity = user;
         retry.m_userEntity = user;
+        soundController?.Initialize(user);
     }
 
     private static T Required<T>(T? reference, string field)

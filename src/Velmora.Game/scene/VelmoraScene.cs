@@ -73,6 +73,7 @@ public static class VelmoraScene
                 i.clearView = screens.Clear;
                 i.retryView = screens.Retry;
                 i.hintView = screens.Hint;
+                i.soundController = sound;
                 i.useCaseConductor = conductor;
             });
             new SceneObject("VelmoraMain", system).AddComponent<VelmoraMain>(m =>

@@ -1,4 +1,5 @@
 using Velmora.Engine.Audio;
+using Velmora.Engine.Scene;
 using Velmora.Game.Data;
 using Velmora.Game.Scene;
 using Velmora.Game.Screens.Shared;
@@ -97,5 +98,24 @@ public sealed class SoundTests : IDisposable
         scene.Sound.PlaySe(SoundController.Tap);
 
         Assert.Empty(scene.Audio.Voices);
+    }
+}
+
+public sealed class SoundInTheGameSceneTests
+{
+    [Fact]
+    public void The_title_starts_the_music_of_the_games_own_user_and_the_toggle_on_the_title_stops_it()
+    {
+        using var game = GameSceneFixture.OnShippedContent();
+        var audio = new RecordingAudioBackend();
+        game.Runtime.Audio = audio;
+        game.UntilTitle();
+
+        Assert.Same(SceneQuery.Find(game.Runtime, "DataStore")!.GetComponent<DataStore>()!.GetUserEntity(), SoundController.Instance!.userEntity);
+        Assert.Contains(audio.Playing, v => v.Clip.Name == "Music_0");
+        game.Click("titleView/soundButton/OnButton");
+
+        Assert.DoesNotContain(audio.Playing, v => v.Clip.Name == "Music_0");
+        Assert.Equal(0, game.Store.GetInt("SoundEnable"));
     }
 }
