@@ -52,6 +52,10 @@ public sealed class MainInstaller : SceneComponent
     [SceneSetting]
     public HintView? hintView;
 
+    /// <summary>The sound controller; it takes the user whose sound setting it follows.</summary>
+    [SceneSetting]
+    public SoundController? soundController;
+
     /// <summary>The conductor (the same one the start component launches with).</summary>
     [SceneSetting]
     public UseCaseConductor? useCaseConductor;

@@ -56,8 +56,10 @@ public static class PlaceholderScreens
         play.m_debugAnswerView = play.Owner.Find("m_debugAnswerView")?.GetComponent<DebugAnswerView>();
 
         // The stage select and the settings stand beside the play screen: leaving play for the list hides play.
+        // The settings come later so that they draw over the list they are opened from.
+        StageSelectView stageSelect = StageSelectScreen.Build(canvas, art, settingView: null);
         SettingView setting = Panels.Settings(canvas, art, sound);
-        StageSelectView stageSelect = StageSelectScreen.Build(canvas, art, settingView: setting);
+        stageSelect.settingView = setting;
         play.m_stageSelectView = stageSelect;
         play.m_settingView = setting;
 

@@ -3,9 +3,7 @@ using R3;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
-using Velmora.Game.Data;
 using Velmora.Game.Screens.Panels;
-using Velmora.Game.Screens.Shared;
 using Velmora.Game.Screens.StageSelect;
 
 namespace Velmora.Game.Scene;
@@ -66,22 +64,6 @@ public static class StageSelectScreen
         });
         screen.SetActive(false);
         return view;
-    }
-
-    /// <summary>Makes <paramref name="button"/> open the stage select, rendered from the user and stage orders of that moment.</summary>
-    public static void OpenWith(UiButton button, StageSelectView view, Func<GameMainEntity> stageOrders)
-    {
-        ArgumentNullException.ThrowIfNull(button);
-        ArgumentNullException.ThrowIfNull(view);
-        ArgumentNullException.ThrowIfNull(stageOrders);
-        button.OnClick.Subscribe(_ =>
-        {
-            SoundController.Instance?.PlaySe(SoundController.Tap);
-            var user = new UserEntity();
-            view.RenderFromEntities(user, stageOrders());
-            view.settingView?.SoundButton?.SetUserEntity(user);
-            view.Owner.SetActive(true);
-        });
     }
 
     private static StageSelectCell Cell(SceneObject screen, UiArt art)
