@@ -50,7 +50,7 @@ STAGES = {
     # Corridor: the zombie comes up behind; the flashlight lies by the left wall at the near end, the clip on
     # the floor halfway up. Cutting straight across to the flashlight walks into the zombie; the clip first,
     # then down the left side, gets both.
-    2: dict(bg="bg_corridor", player=(1000, 1600), zombie=(600, 1790),
+    2: dict(bg="bg_corridor", player=(1000, 1600), zombie=(600, 1750),
             **{"1": ("item_flashlight", (130, 1750)), "2": ("item_hairpin", (400, 1300)), "3": ("clear_exit", (640, 830))},
             direct=["3"], full=["2", "1", "3"], careless=["1", "2", "3"]),
     # Infirmary: the zombie has just come in at the entrance, front left; the bandage lies on the shelf above
@@ -59,6 +59,12 @@ STAGES = {
             **{"1": ("item_bandage", (110, 1090)), "2": ("item_logbook", (460, 860)),
                "3": ("clear_infirmary_window", (1030, 540))},
             direct=["3"], full=["2", "1", "3"], careless=["1", "2", "3"]),
+    # Music room: the zombie groans beside the piano; the score lies on the piano, the music box on the shelf
+    # under the window. Cutting across the room to the music box first meets the zombie; the piano first,
+    # then along the back wall, gets both.
+    4: dict(bg="bg_music_room", player=(450, 1720), zombie=(800, 1450),
+            **{"1": ("item_score", (530, 1030)), "2": ("item_music_box", (1060, 690)), "3": ("clear_prep_door", (240, 690))},
+            direct=["3"], full=["1", "2", "3"], careless=["2", "1", "3"]),
 }
 
 
