@@ -65,6 +65,12 @@ STAGES = {
     4: dict(bg="bg_music_room", player=(450, 1720), zombie=(800, 1450),
             **{"1": ("item_score", (530, 1030)), "2": ("item_music_box", (1060, 690)), "3": ("clear_prep_door", (240, 690))},
             direct=["3"], full=["1", "2", "3"], careless=["2", "1", "3"]),
+    # School gate: the zombie walks across the middle of the yard; the key lies at the back of the bicycle
+    # stand, the envelope in the lost-property box by the building. Crossing the yard to the box first meets
+    # the zombie; the stand first, then along the back wall, gets both.
+    5: dict(bg="bg_school_gate", player=(1150, 1740), zombie=(700, 1450),
+            **{"1": ("item_bike_key", (940, 940)), "2": ("item_envelope", (475, 880)), "3": ("clear_school_gate", (1120, 830))},
+            direct=["3"], full=["1", "2", "3"], careless=["2", "1", "3"]),
 }
 
 
