@@ -71,6 +71,12 @@ STAGES = {
     5: dict(bg="bg_school_gate", player=(1150, 1740), zombie=(700, 1450),
             **{"1": ("item_bike_key", (940, 940)), "2": ("item_envelope", (475, 880)), "3": ("clear_school_gate", (1120, 830))},
             direct=["3"], full=["1", "2", "3"], careless=["2", "1", "3"]),
+    # Shopping street: the zombie comes down the arcade from the right; the map hangs on the notice board at
+    # the left, the strap lies in the puddle in the middle of the street. Map first leaves the zombie standing
+    # between the puddle and the alley; the puddle first, then the board, gets both.
+    6: dict(bg="bg_shopping_street", player=(250, 1530), zombie=(1100, 1500),
+            **{"1": ("item_street_map", (210, 860)), "2": ("item_cat_strap", (730, 1480)), "3": ("clear_alley", (980, 740))},
+            direct=["3"], full=["2", "1", "3"], careless=["1", "2", "3"]),
 }
 
 
