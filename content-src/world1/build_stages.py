@@ -77,6 +77,12 @@ STAGES = {
     6: dict(bg="bg_shopping_street", player=(250, 1530), zombie=(1100, 1500),
             **{"1": ("item_street_map", (210, 860)), "2": ("item_cat_strap", (730, 1480)), "3": ("clear_alley", (980, 740))},
             direct=["3"], full=["2", "1", "3"], careless=["1", "2", "3"]),
+    # Convenience store: the zombie has just come in by the automatic door; the battery lies at the left end
+    # of the sweets shelf, the receipt by the till. Going straight for the battery meets the zombie; the till
+    # first, then round the back of the shelf, gets both.
+    7: dict(bg="bg_convenience_store", player=(870, 1700), zombie=(350, 1450),
+            **{"1": ("item_battery", (130, 980)), "2": ("item_receipt", (1030, 1150)), "3": ("clear_back_door", (1000, 620))},
+            direct=["3"], full=["2", "1", "3"], careless=["1", "2", "3"]),
 }
 
 
