@@ -83,6 +83,13 @@ STAGES = {
     7: dict(bg="bg_convenience_store", player=(870, 1700), zombie=(350, 1450),
             **{"1": ("item_battery", (130, 980)), "2": ("item_receipt", (1030, 1150)), "3": ("clear_back_door", (1000, 620))},
             direct=["3"], full=["2", "1", "3"], careless=["1", "2", "3"]),
+    # Station platform: the zombie comes down the stairs at the front right; the umbrella leans on the bench
+    # at the left, the pass lies by the yellow line above the stairs. Going up for the pass first passes the
+    # zombie; the bench first, then along the platform edge, gets both.
+    8: dict(bg="bg_station_platform", player=(790, 1740), zombie=(1080, 1450),
+            **{"1": ("item_yellow_umbrella", (250, 1280)), "2": ("item_train_pass", (1100, 1030)),
+               "3": ("clear_train_door", (640, 680))},
+            direct=["3"], full=["1", "2", "3"], careless=["2", "1", "3"]),
 }
 
 
