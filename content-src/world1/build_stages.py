@@ -90,6 +90,13 @@ STAGES = {
             **{"1": ("item_yellow_umbrella", (250, 1280)), "2": ("item_train_pass", (1100, 1030)),
                "3": ("clear_train_door", (640, 680))},
             direct=["3"], full=["1", "2", "3"], careless=["2", "1", "3"]),
+    # Train car: the zombie comes through from the rear car behind; the memo lies on the near seats at the
+    # left, the phone in the gap of the far seats at the right. Crossing straight to the memo meets the zombie;
+    # up to the phone first, then back across, gets both.
+    9: dict(bg="bg_train_car", player=(1110, 1740), zombie=(700, 1600),
+            **{"1": ("item_conductor_memo", (200, 1150)), "2": ("item_hina_phone", (1060, 930)),
+               "3": ("clear_gangway_door", (760, 800))},
+            direct=["3"], full=["2", "1", "3"], careless=["1", "2", "3"]),
 }
 
 
