@@ -60,10 +60,6 @@ public sealed class MainInstaller : SceneComponent
     [SceneSetting]
     public UseCaseConductor? useCaseConductor;
 
-    /// <summary>The sound controller; it takes the run's user entity for the sound setting.</summary>
-    [SceneSetting]
-    public SoundController? soundController;
-
     /// <summary>The play repository made by the last <see cref="Install"/>, for the hint screen.</summary>
     public PlayRepository? LastPlayRepository { get; private set; }
 

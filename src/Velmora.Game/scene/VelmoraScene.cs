@@ -76,7 +76,6 @@ public static class VelmoraScene
                 i.hintView = screens.Hint;
                 i.soundController = sound;
                 i.useCaseConductor = conductor;
-                i.soundController = sound;
             });
             new SceneObject("VelmoraMain", system).AddComponent<VelmoraMain>(m =>
             {
