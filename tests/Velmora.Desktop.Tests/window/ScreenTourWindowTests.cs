@@ -17,14 +17,12 @@ public sealed class ScreenTourWindowTests
     {
         using GameProcess game = Launch();
         // Commands wait for the first frame, when the loading cover is up while the remote document loads.
-        string first = game.Send("screens");
-        if (first.Split(' ').Contains("loadingView"))
-        {
-            ScreenshotImage.Load(game.Screenshot("tour-loading")).AssertNotBlank();
-        }
+        ScreenshotImage loading = ScreenshotImage.Load(game.Screenshot("tour-loading"));
+        loading.AssertNotBlank();
 
         game.WaitFor("find startButton", Active, Patience);
         ScreenshotImage title = Shot(game, "tour-title");
+        AssertRepainted(loading, title, "the title after the loading cover");
 
         TapOn(game, "howToButton");
         WaitScreen(game, "howToView");
@@ -65,7 +63,7 @@ public sealed class ScreenTourWindowTests
         TapOn(game, "m_settingView/closeButton");
         game.WaitFor("screens", a => !a.Contains("m_settingView", StringComparison.Ordinal), Patience);
 
-        PlayToClear(game, 1, box => AssertRepainted(playing, Shot(game, "tour-" + box), "the " + box + " box"));
+        PlayToClear(game, 1, shot: box => AssertRepainted(playing, Shot(game, "tour-" + box), "the " + box + " box"));
         Assert.Equal("ok", game.Send("frames 30"));
         AssertRepainted(playing, Shot(game, "tour-success"), "the success screen");
         TapOn(game, "m_next_button");

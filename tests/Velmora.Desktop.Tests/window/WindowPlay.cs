@@ -81,12 +81,14 @@ internal static class WindowPlay
     }
 
     /// <summary>
-    /// Touches the three items of <paramref name="stageId"/> in order, closing each text box, until the
-    /// success screen shows; <paramref name="shot"/> sees the first small box and the last big box.
+    /// Touches the three items of <paramref name="stageId"/>, closing each text box, until the success screen
+    /// shows: in the order of <paramref name="route"/> (item numbers 1 to 3, the clearing item 3 last), or
+    /// 1, 2, 3. <paramref name="shot"/> sees the first small box and the last big box.
     /// </summary>
-    public static void PlayToClear(GameProcess game, int stageId, Action<string>? shot = null)
+    public static void PlayToClear(GameProcess game, int stageId, int[]? route = null, Action<string>? shot = null)
     {
-        string[] items = ItemsOf(stageId);
+        string[] record = ItemsOf(stageId);
+        string[] items = (route ?? [1, 2, 3]).Select(n => record[n - 1]).ToArray();
         for (int i = 0; i < items.Length; i++)
         {
             TapOn(game, items[i]);
