@@ -18,7 +18,7 @@ namespace Velmora.Bench;
 /// </summary>
 internal static class LoadingBenchmark
 {
-    private const int Repeats = 5;
+    private const int Repeats = 9;
 
     private static readonly string StageText =
         """{"stageId":0,"chapterId":1,"item_1_name":"ノート","result_name":"r","phaseEntities":[{"phaseId":1,"performerCommands":[{"performerId":1,"imageName":"girl","position":{"x":1.5,"y":-2,"z":0},"eularAngles":{"x":0,"y":0,"z":0},"scale":{"x":1,"y":1,"z":1},"touchable":true}]}],"resultEntities":[{"stageResultId":1,"isSuccess":true}],"performerEntities":[{"performerId":1,"performerName":"girl","performerType":1}]}""";
@@ -26,24 +26,40 @@ internal static class LoadingBenchmark
     internal static IReadOnlyList<Figure> Run()
     {
         using var quiet = new LogCapture();
-        var figures = new List<Figure>();
-        double together600 = 0;
-        double sequential600 = 0;
-        foreach (int count in new[] { 60, 600, 6000 })
+        int[] counts = [60, 600, 6000];
+        var trees = counts.Select(c => new Tree(c)).ToArray();
+        try
         {
-            using var tree = new Tree(count);
-            _ = LoadTogether(tree);
-            double best = Enumerable.Range(0, Repeats).Min(_ => LoadTogether(tree));
-            figures.Add(new($"us_per_stage_{count}", best / count, string.Empty));
-            if (count == 600)
+            // Warm-up until the code is compiled at full optimisation, then every size in turn, several rounds,
+            // so no size is timed with colder code than another; the best round of each counts.
+            for (int i = 0; i < 8; i++)
             {
-                together600 = best;
-                sequential600 = Enumerable.Range(0, Repeats).Min(_ => LoadOneAfterAnother(tree));
+                _ = LoadTogether(trees[1]);
+            }
+
+            var best = counts.ToDictionary(c => c, _ => double.MaxValue);
+            double sequential = double.MaxValue;
+            for (int round = 0; round < Repeats; round++)
+            {
+                foreach (Tree tree in trees)
+                {
+                    best[tree.Count] = Math.Min(best[tree.Count], LoadTogether(tree));
+                }
+
+                sequential = Math.Min(sequential, LoadOneAfterAnother(trees[1]));
+            }
+
+            var figures = counts.Select(c => new Figure($"us_per_stage_{c}", best[c] / c, "us")).ToList();
+            figures.Add(new("together_vs_sequential_ratio", best[600] / sequential, "x"));
+            return figures;
+        }
+        finally
+        {
+            foreach (Tree tree in trees)
+            {
+                tree.Dispose();
             }
         }
-
-        figures.Add(new("together_vs_sequential_ratio", together600 / sequential600, string.Empty));
-        return figures;
     }
 
     // Microseconds from Load to completion.
@@ -64,6 +80,9 @@ internal static class LoadingBenchmark
         DataStore store = new SceneObject(host.Runtime, "DataStore").AddComponent<DataStore>(d => d.resourceLoader = loader);
         host.StepUntil(RemoteDataManager.IsDone, int.MaxValue);
 
+        // The garbage of earlier runs is collected first, so no run pays for another's.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         var clock = Stopwatch.StartNew();
         store.Load();
         host.StepUntil(() => store.IsLoaded, int.MaxValue);
@@ -83,6 +102,8 @@ internal static class LoadingBenchmark
         using var host = new HeadlessHost();
         var content = new ContentStore(tree.Root, host.Runtime.MainThread);
         var stages = new List<StageEntity>(tree.Count);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < tree.Count; i++)
         {

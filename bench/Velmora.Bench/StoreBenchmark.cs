@@ -26,11 +26,11 @@ internal static class StoreBenchmark
             double fdatasync = OperatingSystem.IsLinux() ? WriteAndFdatasync(folder) : double.NaN;
             return
             [
-                new("write_us", write, string.Empty),
-                new("fsync_us", fsync, string.Empty),
-                new("append_fsync_us", appendFsync, string.Empty),
-                new("fdatasync_us", fdatasync, string.Empty),
-                new("write_vs_fsync_ratio", write / fsync, string.Empty),
+                new("write_us", write, "us"),
+                new("fsync_us", fsync, "us"),
+                new("append_fsync_us", appendFsync, "us"),
+                new("fdatasync_us", fdatasync, "us"),
+                new("write_vs_fsync_ratio", write / fsync, "x"),
             ];
         }
         finally

@@ -50,8 +50,52 @@ STAGES = {
     # Corridor: the zombie comes up behind; the flashlight lies by the left wall at the near end, the clip on
     # the floor halfway up. Cutting straight across to the flashlight walks into the zombie; the clip first,
     # then down the left side, gets both.
-    2: dict(bg="bg_corridor", player=(1000, 1600), zombie=(600, 1790),
+    2: dict(bg="bg_corridor", player=(1000, 1600), zombie=(600, 1750),
             **{"1": ("item_flashlight", (130, 1750)), "2": ("item_hairpin", (400, 1300)), "3": ("clear_exit", (640, 830))},
+            direct=["3"], full=["2", "1", "3"], careless=["1", "2", "3"]),
+    # Infirmary: the zombie has just come in at the entrance, front left; the bandage lies on the shelf above
+    # it. Going for the bandage first runs into the zombie; the nurse's desk first draws it away from the shelf.
+    3: dict(bg="bg_infirmary", player=(700, 1800), zombie=(320, 1550),
+            **{"1": ("item_bandage", (110, 1090)), "2": ("item_logbook", (460, 860)),
+               "3": ("clear_infirmary_window", (1030, 540))},
+            direct=["3"], full=["2", "1", "3"], careless=["1", "2", "3"]),
+    # Music room: the zombie groans beside the piano; the score lies on the piano, the music box on the shelf
+    # under the window. Cutting across the room to the music box first meets the zombie; the piano first,
+    # then along the back wall, gets both.
+    4: dict(bg="bg_music_room", player=(450, 1720), zombie=(800, 1450),
+            **{"1": ("item_score", (530, 1030)), "2": ("item_music_box", (1060, 690)), "3": ("clear_prep_door", (240, 690))},
+            direct=["3"], full=["1", "2", "3"], careless=["2", "1", "3"]),
+    # School gate: the zombie walks across the middle of the yard; the key lies at the back of the bicycle
+    # stand, the envelope in the lost-property box by the building. Crossing the yard to the box first meets
+    # the zombie; the stand first, then along the back wall, gets both.
+    5: dict(bg="bg_school_gate", player=(1150, 1740), zombie=(700, 1450),
+            **{"1": ("item_bike_key", (940, 940)), "2": ("item_envelope", (475, 880)), "3": ("clear_school_gate", (1120, 830))},
+            direct=["3"], full=["1", "2", "3"], careless=["2", "1", "3"]),
+    # Shopping street: the zombie comes down the arcade from the right; the map hangs on the notice board at
+    # the left, the strap lies in the puddle in the middle of the street. Map first leaves the zombie standing
+    # between the puddle and the alley; the puddle first, then the board, gets both.
+    6: dict(bg="bg_shopping_street", player=(250, 1530), zombie=(1100, 1500),
+            **{"1": ("item_street_map", (210, 860)), "2": ("item_cat_strap", (730, 1480)), "3": ("clear_alley", (980, 740))},
+            direct=["3"], full=["2", "1", "3"], careless=["1", "2", "3"]),
+    # Convenience store: the zombie has just come in by the automatic door; the battery lies at the left end
+    # of the sweets shelf, the receipt by the till. Going straight for the battery meets the zombie; the till
+    # first, then round the back of the shelf, gets both.
+    7: dict(bg="bg_convenience_store", player=(870, 1700), zombie=(350, 1450),
+            **{"1": ("item_battery", (130, 980)), "2": ("item_receipt", (1030, 1150)), "3": ("clear_back_door", (1000, 620))},
+            direct=["3"], full=["2", "1", "3"], careless=["1", "2", "3"]),
+    # Station platform: the zombie comes down the stairs at the front right; the umbrella leans on the bench
+    # at the left, the pass lies by the yellow line above the stairs. Going up for the pass first passes the
+    # zombie; the bench first, then along the platform edge, gets both.
+    8: dict(bg="bg_station_platform", player=(790, 1740), zombie=(1080, 1450),
+            **{"1": ("item_yellow_umbrella", (250, 1280)), "2": ("item_train_pass", (1100, 1030)),
+               "3": ("clear_train_door", (640, 680))},
+            direct=["3"], full=["1", "2", "3"], careless=["2", "1", "3"]),
+    # Train car: the zombie comes through from the rear car behind; the memo lies on the near seats at the
+    # left, the phone in the gap of the far seats at the right. Crossing straight to the memo meets the zombie;
+    # up to the phone first, then back across, gets both.
+    9: dict(bg="bg_train_car", player=(1110, 1740), zombie=(700, 1600),
+            **{"1": ("item_conductor_memo", (200, 1150)), "2": ("item_hina_phone", (1060, 930)),
+               "3": ("clear_gangway_door", (760, 800))},
             direct=["3"], full=["2", "1", "3"], careless=["1", "2", "3"]),
 }
 

@@ -31,6 +31,7 @@ GRACE = 1.0
 REACTION = 0.4
 READING = 3.0
 STEP = 1.0 / 120.0
+MIN_START_GAP = 5.0  # units between the player and anything she can pick up, so nothing lies within the first second
 SAFE_GAP = 0.6  # the closest the zombie's box may come to the player's on a safe route, in units
 
 # Sprite sizes in pixels (the rendered PNGs), for the colliders: half the drawn size, raised by a fifth of
@@ -126,16 +127,33 @@ def play(stage, route):
                 items += 1
                 if key == "clear":
                     return "escaped", items, closest, t
+                # the player keeps walking to the point tapped while the texts are read
                 paused = READING
-                target = list(pos)
             overlapping[key] = o
         t += STEP
     return "stuck", items, closest, t
 
 
+def start_gaps(stage):
+    """How far the player's box starts from each item's box, in units."""
+    player = world(*stage["player"])
+    pbox = Box("character", "player", player)
+    out = {}
+    for key in ("item1", "item2", "clear"):
+        spec = stage[key]
+        out[key] = gap(pbox, player, Box("item", spec["image"], None, spec.get("scale", 1.0)), world(*spec["at"]))
+    return out
+
+
 def check(stage):
     ok = True
     lines = []
+    # Contacts in the first second do not count: nothing may be reachable before then, even by a quick tap.
+    gaps = start_gaps(stage)
+    near = min(gaps.values())
+    if near < MIN_START_GAP:
+        ok = False
+    lines.append(f"  start    nearest item {near:5.2f} units away {'ok' if near >= MIN_START_GAP else 'WRONG'}")
     for name, route, want in (("direct", stage["direct"], "escaped"), ("careful", stage["careful"], "escaped"),
                               ("careless", stage["careless"], "caught")):
         result, items, closest, t = play(stage, route)

@@ -27,6 +27,8 @@ public sealed class ContentCheckerTests
         ["no clearing object"] = (f => f.Stage1["phaseEntities"]![0]!["performerCommands"]!.AsArray().RemoveAt(5), FindingKind.Cast, "Stage_1-1.json", "phaseEntities"),
         ["prologue without a zombie"] = (f => ContentFixture.Command(f.Prologue, 3)["dataType"] = 3, FindingKind.Cast, "Stage_0-0.json", "phaseEntities"),
         ["performer without an image"] = (f => ContentFixture.Command(f.Stage1, 4)["imageName"] = "", FindingKind.Cast, "Stage_1-1.json", "phaseEntities[0].performerCommands[3].imageName"),
+        ["performer without a scale"] = (f => ContentFixture.Command(f.Stage1, 5).Remove("scale"), FindingKind.Cast, "Stage_1-1.json", "phaseEntities[0].performerCommands[4].scale"),
+        ["item off the screen"] = (f => ContentFixture.Command(f.Stage1, 4)["position"]!["x"] = -7, FindingKind.Cast, "Stage_1-1.json", "phaseEntities[0].performerCommands[3].position"),
         ["interstitials never due"] = (f => f.Document["status_android"]!["interstitial_count"] = 0, FindingKind.Tuning, "remote/velmora.json", "status_android.interstitial_count"),
         ["review prompt never due"] = (f => f.Document["status"]!["review_count"] = 0, FindingKind.Tuning, "remote/velmora.json", "status.review_count"),
         ["shares over 100 percent"] = (f => f.Document["status_android"]!["adg_ratio"] = 80, FindingKind.Tuning, "remote/velmora.json", "status_android.admob_ratio"),

@@ -50,11 +50,14 @@ public sealed class PlaytesterTests
         Assert.True(nearMargin < farMargin, $"near {nearMargin} s, far {farMargin} s");
     }
 
-    [Fact]
-    public void AnItemOnTheWayToTheDoorIsPickedUpSoTheDirectEscapeIsGone()
+    // Halfway, and just in front of the door, where the key's texts come in only after the door's.
+    [Theory]
+    [InlineData(2f, 0f)]
+    [InlineData(4f, 5.2f)]
+    public void AnItemOnTheWayToTheDoorIsPickedUpSoTheDirectEscapeIsGone(float x, float y)
     {
         using var fixture = new StageFixture();
-        fixture.Places["鍵"] = new(2, 0);
+        fixture.Places["鍵"] = new(x, y);
 
         StageVerdict verdict = new Playtester(fixture.Root).PlayStage("1-1", fixture.Stage(), "扉");
 
@@ -122,5 +125,34 @@ public sealed class PlaytesterTests
         Vector2 target = session.Player!.WalkTarget;
         Assert.Equal(2.5f, target.X, 0.02f);
         Assert.Equal(3f, target.Y, 0.02f);
+    }
+
+    [Fact]
+    public void TheDevelopmentDocumentsStagesCanBeWonWithEveryStarCountAndLost()
+    {
+        string root = Path.Combine(RepositoryRoot(), "content");
+        Velmora.ContentCheck.ContentSet content = Velmora.ContentCheck.ContentSet.Load(root, Path.Combine(root, "remote", "dev.json"));
+        var tester = new Playtester(root);
+
+        foreach (int stageId in content.Orders.Single().StageIds)
+        {
+            StageVerdict verdict = tester.PlayStage($"dev {stageId}", content.PlayedStage(stageId)!.Entity!, content.TextsOf(stageId)!.Item_3_name);
+
+            Assert.True(PlaytestReport.Passes(verdict), PlaytestReport.Table([verdict]));
+            Assert.Equal([1, 2, 3], verdict.Wins.Select(w => w.Stars));
+        }
+    }
+
+    private static string RepositoryRoot()
+    {
+        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Velmora.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("the repository root was not found above " + AppContext.BaseDirectory);
     }
 }

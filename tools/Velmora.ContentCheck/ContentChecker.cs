@@ -11,6 +11,9 @@ namespace Velmora.ContentCheck;
 /// </summary>
 public sealed class ContentChecker
 {
+    private const float VisibleHalfWidth = 6.4f;
+    private const float VisibleHalfHeight = 9.6f;
+
     private readonly ContentSet content;
     private readonly List<ContentFinding> findings = [];
     private readonly HashSet<string> usedImages = new(StringComparer.Ordinal);
@@ -122,7 +125,11 @@ public sealed class ContentChecker
         string path = ResourceLoader.ProloguePath(worldId);
         if (prologue is null)
         {
-            Add(FindingKind.MissingStage, path + ".json", string.Empty, path, $"world {worldId} has no prologue stage file (stage 0, chapter 0)");
+            string misplaced = ResourceLoader.StagePath(worldId, 0, 0);
+            string where = content.Content.LoadText(misplaced) is null
+                ? string.Empty
+                : $"; there is one at {misplaced}.json, but the prologue is loaded from {path} (no \"GameResources/\" in front)";
+            Add(FindingKind.MissingStage, path + ".json", string.Empty, path, $"world {worldId} has no prologue stage file (stage 0, chapter 0){where}");
             return;
         }
 
@@ -144,7 +151,8 @@ public sealed class ContentChecker
             CheckImage(ResourceLoader.ResultImagePath(1, texts.Result_image_name), Doc, $"stage_data[{stageId - 1}].result_img_name", texts.Result_image_name, "result illustration");
         }
 
-        CheckImage(ResourceLoader.ThumbnailPath(order.WorldId, stageId), Doc, orderKey, stageId, $"thumbnail of stage {stageId}");
+        // The stage select shows every world's cells with world 1's thumbnails.
+        CheckImage(ResourceLoader.ThumbnailPath(1, stageId), Doc, orderKey, stageId, $"thumbnail of stage {stageId}");
 
         LoadedStage? played = content.PlayedStage(stageId);
         if (played is null)
@@ -251,6 +259,7 @@ public sealed class ContentChecker
 
         foreach ((PerformerEntity performer, PerformerCommandEntity cmd, int index) in roles)
         {
+            CheckPlacement(performer, cmd, source, source.Key($"{phaseKey}[{index}]"));
             string key = source.Key($"{phaseKey}[{index}].imageName");
             if (string.IsNullOrEmpty(cmd.imageName))
             {
@@ -276,6 +285,22 @@ public sealed class ContentChecker
         if (needsClearing)
         {
             RequireRole(roles, DataTypes.ClearObject, "clearing object", name, source);
+        }
+    }
+
+    // The stage root sits at the world origin and the camera shows 12.8 x 19.2 units around it.
+    private void CheckPlacement(PerformerEntity performer, PerformerCommandEntity cmd, StageSource source, string key)
+    {
+        if (cmd.scale.X == 0 || cmd.scale.Y == 0)
+        {
+            Add(FindingKind.Cast, source.File, key + ".scale", $"{cmd.scale.X}, {cmd.scale.Y}",
+                $"performer \"{performer.performerName}\" has a scale of 0 (a missing \"scale\" reads as 0), so it is invisible and nothing can touch it");
+        }
+
+        if (cmd.dataType != DataTypes.Background && (Math.Abs(cmd.position.X) > VisibleHalfWidth || Math.Abs(cmd.position.Y) > VisibleHalfHeight))
+        {
+            Add(FindingKind.Cast, source.File, key + ".position", $"{cmd.position.X}, {cmd.position.Y}",
+                $"performer \"{performer.performerName}\" ({cmd.dataType}) stands off the screen, which shows x -{VisibleHalfWidth}..{VisibleHalfWidth} and y -{VisibleHalfHeight}..{VisibleHalfHeight}");
         }
     }
 

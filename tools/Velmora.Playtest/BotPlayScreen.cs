@@ -7,7 +7,9 @@ namespace Velmora.Playtest;
 /// The play screen as the bot plays it, on the scene object named "Play" where the performers look for it.
 /// It follows the play screen's text flow with a reader who closes every text box at once: each touched item
 /// counts one item text (the stars), the zombie waits while the texts are up, which is no time at all, and
-/// the stage is cleared when the texts of the stage record's third item close.
+/// the stage is cleared when the texts of the stage record's third item close. An item picked up on the way
+/// shows its texts only once it has risen, so texts that arrive while the clearing item's are up still
+/// count, as they do in the game, where the reader is still reading.
 /// </summary>
 internal sealed class BotPlayScreen : SceneComponent, IStagePlayScreen
 {
@@ -23,8 +25,8 @@ internal sealed class BotPlayScreen : SceneComponent, IStagePlayScreen
     /// <summary>The number of item texts shown: what the success screen turns into stars.</summary>
     public int ItemCount => shown.Count;
 
-    /// <summary>The texts of the clearing item were shown and closed: the stage is cleared.</summary>
-    public bool Cleared { get; private set; }
+    /// <summary>Game time at which the clearing item's texts were shown, or null.</summary>
+    public double? ClearedAt { get; private set; }
 
     /// <summary>The zombie reached the player: the failure screen would show.</summary>
     public bool Caught { get; private set; }
@@ -35,7 +37,7 @@ internal sealed class BotPlayScreen : SceneComponent, IStagePlayScreen
     /// <inheritdoc />
     public void ShowItemText()
     {
-        if (Cleared || Caught)
+        if (Caught)
         {
             return;
         }
@@ -48,14 +50,14 @@ internal sealed class BotPlayScreen : SceneComponent, IStagePlayScreen
         zombie?.ReactiveZombie();
         if (ClearingName is not null && itemName == ClearingName)
         {
-            Cleared = true;
+            ClearedAt ??= Runtime.Clock.Time;
         }
     }
 
     /// <inheritdoc />
     public void ShowFailureView()
     {
-        if (!Cleared)
+        if (ClearedAt is null)
         {
             Caught = true;
         }

@@ -34,11 +34,12 @@ internal static class PlaytestReport
 
         text.AppendLine();
         text.AppendLine("Each star cell: spare seconds (how long the player can stand still at the start and still win that way) / seconds the route takes.");
+        text.AppendLine("Every route tried:");
         foreach (StageVerdict v in verdicts)
         {
-            foreach (RouteResult win in v.Wins)
+            foreach (RouteOutcome outcome in v.Routes)
             {
-                text.AppendLine(CultureInfo.InvariantCulture, $"  {v.Name} {win.Stars} star{(win.Stars == 1 ? string.Empty : "s")}: {win.Route}");
+                text.AppendLine(CultureInfo.InvariantCulture, $"  {v.Name}  {outcome.Route}: {Describe(outcome)}");
             }
 
             foreach (string problem in v.Problems)
@@ -62,6 +63,19 @@ internal static class PlaytestReport
         (true, false, _) => "FAIL: cannot be lost",
         _ => "FAIL: cannot be won or lost",
     };
+
+    private static string Describe(RouteOutcome outcome)
+    {
+        RouteTry t = outcome.Try;
+        string texts = $"{t.Stars} item text{(t.Stars == 1 ? string.Empty : "s")}";
+        return t.End switch
+        {
+            RouteEnd.Won => $"won with {Math.Min(t.Stars, 3)} star{(t.Stars == 1 ? string.Empty : "s")} in {Seconds(t.Seconds)}, {Seconds(outcome.Margin ?? 0)} to spare",
+            RouteEnd.Caught => $"caught after {Seconds(t.Seconds)} ({texts} read)",
+            RouteEnd.TimedOut => $"undecided after {Seconds(t.Seconds)} ({texts} read)",
+            _ => t.Detail,
+        };
+    }
 
     private static string Cell(RouteResult? win) =>
         win is null ? "no" : win.Margin >= Playtester.MaxMargin ? $">{Seconds(win.Margin)} / {Seconds(win.Seconds)}" : $"{Seconds(win.Margin)} / {Seconds(win.Seconds)}";

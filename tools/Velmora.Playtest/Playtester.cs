@@ -48,9 +48,18 @@ internal sealed record Route(IReadOnlyList<string> Waypoints)
 /// <param name="Margin">The longest the player can stand still at the start and still win it the same way, in seconds.</param>
 internal sealed record RouteResult(int Stars, Route Route, double Seconds, double Margin);
 
+/// <summary>One route as first walked, with its spare time when it wins.</summary>
+/// <param name="Route">The route.</param>
+/// <param name="Try">How walking it at once ended.</param>
+/// <param name="Margin">Its spare time in seconds, or null when it is not won.</param>
+internal sealed record RouteOutcome(Route Route, RouteTry Try, double? Margin);
+
 /// <summary>What the bot found out about one stage.</summary>
 internal sealed record StageVerdict(string Name, IReadOnlyList<RouteResult> Wins, RouteTry StandingStill, IReadOnlyList<string> Problems, bool IsPrologue)
 {
+    /// <summary>Every route tried, in the order tried.</summary>
+    public IReadOnlyList<RouteOutcome> Routes { get; init; } = [];
+
     /// <summary>The stage can be won at all (for a prologue: nothing to win).</summary>
     public bool Winnable => IsPrologue || Wins.Count > 0;
 
@@ -91,6 +100,7 @@ internal sealed class Playtester
         var problems = new List<string>();
         List<Route> routes = Routes(definition, problems);
         var wins = new List<RouteResult>();
+        var outcomes = new List<RouteOutcome>();
         foreach (Route route in routes)
         {
             RouteTry first = Walk(definition, clearingName, route, 0);
@@ -101,11 +111,13 @@ internal sealed class Playtester
                     problems.Add($"{route}: {first.Detail}");
                 }
 
+                outcomes.Add(new RouteOutcome(route, first, null));
                 continue;
             }
 
             double margin = Margin(definition, clearingName, route, first.Stars);
             wins.Add(new RouteResult(first.Stars, route, first.Seconds, margin));
+            outcomes.Add(new RouteOutcome(route, first, margin));
         }
 
         List<RouteResult> best = wins.GroupBy(w => Math.Min(w.Stars, 3)).Select(g => g.MaxBy(w => w.Margin)! with { Stars = g.Key }).OrderBy(w => w.Stars).ToList();
@@ -115,7 +127,10 @@ internal sealed class Playtester
             problems.Add($"no performer carries the clearing item's name \"{clearingName}\"");
         }
 
-        return new StageVerdict(name, best, Walk(definition, clearingName, new Route([]), 0), problems.Distinct().ToList(), IsPrologue: false);
+        return new StageVerdict(name, best, Walk(definition, clearingName, new Route([]), 0), problems.Distinct().ToList(), IsPrologue: false)
+        {
+            Routes = outcomes,
+        };
     }
 
     /// <summary>Plays a prologue: nobody moves, and the zombie must reach the player.</summary>
@@ -202,7 +217,7 @@ internal sealed class Playtester
     {
         if (session.Cleared)
         {
-            return new RouteTry(RouteEnd.Won, Stars(session), session.Time);
+            return new RouteTry(RouteEnd.Won, Stars(session), session.ClearSeconds ?? session.Time);
         }
 
         if (session.Caught)

@@ -26,6 +26,9 @@ internal sealed class StageSession : IDisposable
     /// </summary>
     public const double LeadInSeconds = 0.5;
 
+    /// <summary>Game seconds the reader spends on the clearing item's texts: longer than an item takes to rise (about 0.2 s).</summary>
+    public const double SettleSeconds = 0.5;
+
     private readonly HeadlessHost host = new(FrameSeconds);
     private readonly Camera camera;
     private readonly StageTapper tapper;
@@ -70,11 +73,14 @@ internal sealed class StageSession : IDisposable
     /// <summary>Game seconds since the player got control.</summary>
     public double Time => host.Runtime.Clock.Time - startTime;
 
+    /// <summary>Game seconds from getting control to the clearing item's texts, or null before them.</summary>
+    public double? ClearSeconds => Screen.ClearedAt - startTime;
+
     /// <summary>The zombie has reached the player: the play screen was told to show the failure screen.</summary>
     public bool Caught => Screen.Caught;
 
-    /// <summary>The clearing item's texts were shown: the stage is cleared.</summary>
-    public bool Cleared => Screen.Cleared;
+    /// <summary>The clearing item's texts were shown and the texts of items still rising have come in: the stage is cleared.</summary>
+    public bool Cleared => Screen.ClearedAt is double at && host.Runtime.Clock.Time >= at + SettleSeconds;
 
     /// <summary>Lets the images load with time stopped, then runs the lead-in and hands over control; false when the images never finish loading.</summary>
     public bool Start()

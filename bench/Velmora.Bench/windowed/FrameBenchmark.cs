@@ -9,6 +9,10 @@ internal static class FrameBenchmark
     private const int Rounds = 3;
     private const int TimedFrames = 600;
 
+    // The zombie reaches a player who walks away after about five seconds (300 fixed-step frames): the game's
+    // timed frames all fall inside the chase.
+    private const int GameTimedFrames = 200;
+
     public static IReadOnlyList<Figure> Run()
     {
         var game = new List<double>();
@@ -33,9 +37,9 @@ internal static class FrameBenchmark
         using WindowedProcess game = WindowedProcess.Start(RepositoryPaths.Game, "--automation", "--fixed-step");
         PlayScreen.Enter(game);
         // Warm up, then time: the player walks to a far point while the zombie chases.
+        game.Send("frames 30");
         PlayScreen.WalkAcross(game);
-        game.Send("frames 120");
-        string answer = game.Send($"frametime {TimedFrames}");
+        string answer = game.Send($"frametime {GameTimedFrames}");
         game.Finish();
         return double.Parse(answer[3..], System.Globalization.CultureInfo.InvariantCulture);
     }

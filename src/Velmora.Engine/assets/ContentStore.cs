@@ -77,7 +77,8 @@ public sealed class ContentStore
         string root = Root;
         Task<ReadResult> read = Task.Run(() => Read(root, path, kind));
         operation.SetPending(read);
-        read.ContinueWith(_ => mainThread.Post(operation.FinishFromMainThread), TaskScheduler.Default);
+        // Posted from the reading thread itself: a second hop through the thread pool would only add latency.
+        read.ContinueWith(_ => mainThread.Post(operation.FinishFromMainThread), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         return operation;
     }
 

@@ -192,7 +192,8 @@ public sealed class DataStore : DataStoreBase, ILoadingDataStore, ITitleDataStor
 
     private static string? Overlay(string? remote, string? own) => string.IsNullOrEmpty(remote) ? own : remote;
 
-    private static string RemoteSource => "remote document";
+    // Problems of the document's records are logged under the address it was downloaded from.
+    private static string RemoteSource => RemoteDataManager.Source ?? "remote document";
 
     /// <summary>The first stage with this world, stage id and chapter, or null.</summary>
     public StageEntity? GetStageEntity(int worldId, int stageId, int chapterId) =>

@@ -41,6 +41,7 @@ public sealed class RemoteDataManager : PersistentSingletonBehaviour<RemoteDataM
     private static bool done;
     private static DownloadState state;
     private static string? lastError;
+    private static string? source;
     private static readonly Subject<DownloadState> StateSubject = new();
 
     /// <summary>The remote configuration address; the settings' <c>RemoteUrl</c> when left empty.</summary>
@@ -61,6 +62,9 @@ public sealed class RemoteDataManager : PersistentSingletonBehaviour<RemoteDataM
 
     /// <summary>Emits the new state each time it changes, on the main thread (Downloading, then Failed or Succeeded).</summary>
     public static Observable<DownloadState> OnStateChanged => StateSubject;
+
+    /// <summary>The address the held document was downloaded from, or null before a download has succeeded.</summary>
+    public static string? Source => source;
 
     /// <summary>Why the last download failed, or null when it did not.</summary>
     public static string? LastError => lastError;
@@ -89,6 +93,7 @@ public sealed class RemoteDataManager : PersistentSingletonBehaviour<RemoteDataM
         remoteData = null;
         done = false;
         lastError = null;
+        source = null;
         state = DownloadState.Idle;
     }
 
@@ -164,6 +169,7 @@ public sealed class RemoteDataManager : PersistentSingletonBehaviour<RemoteDataM
         }
 
         remoteData = parsed;
+        source = url;
         Log.Info($"remoteData {parsed}");
         done = true;
         SetState(DownloadState.Succeeded);

@@ -2,6 +2,7 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
 using Velmora.Game.Data;
+using Velmora.Game.Screens.Debug;
 using Velmora.Game.Screens.Failure;
 using Velmora.Game.Screens.Hint;
 using Velmora.Game.Screens.Loading;
@@ -30,8 +31,8 @@ public sealed record SceneScreens(
     StageSelectView StageSelect, SettingView Setting, ReviewView Review, ShareView Share);
 
 /// <summary>
-/// Plain stand-in screens: each shows its name and the buttons that move the flow on, so the whole
-/// flow can be walked in the window before the finished screens exist. All start hidden; the flow shows them.
+/// Puts every screen of the game under the canvas, in draw order; only the hint screen is still a plain
+/// panel with its name. All start hidden; the flow shows them.
 /// </summary>
 public static class PlaceholderScreens
 {
@@ -50,6 +51,9 @@ public static class PlaceholderScreens
     {
         PlayViewer play = PlayScreen.Build(canvas, art);
         Panels.Authoring(play.Owner);
+        play.m_debugView = play.Owner.Find("m_debugView")?.GetComponent<DebugView>();
+        play.m_debugPurposeView = play.Owner.Find("m_debugPurposeView")?.GetComponent<DebugPurposeView>();
+        play.m_debugAnswerView = play.Owner.Find("m_debugAnswerView")?.GetComponent<DebugAnswerView>();
 
         // The stage select and the settings stand beside the play screen: leaving play for the list hides play.
         // The settings come later so that they draw over the list they are opened from.

@@ -114,8 +114,6 @@ public sealed class StageViewer : SceneComponent
             pressedOnStage = false;
             Tap(pointer.DesignPosition);
         }
-
-        ShowStatus();
     }
 
     /// <summary>Hears a contact of a performer's collider; only the player's contacts matter here.</summary>
@@ -148,6 +146,10 @@ public sealed class StageViewer : SceneComponent
         else if (otherTag == Performer.ClearObjectTag)
         {
             End(StageViewerState.Stuck, name);
+        }
+        else
+        {
+            ShowStatus();
         }
     }
 
@@ -188,7 +190,7 @@ public sealed class StageViewer : SceneComponent
         if (Loaded.Stage is null)
         {
             State = StageViewerState.Missing;
-            Log.Error($"Stage viewer: no stage {Describe()} at \"{Loaded.Source}\"");
+            Log.Error($"Stage viewer: no stage {Describe()} at \"{Loaded.Source}\"" + (Loaded.Note is null ? string.Empty : $" ({Loaded.Note})"));
             ShowStatus();
             return;
         }
@@ -245,14 +247,22 @@ public sealed class StageViewer : SceneComponent
         {
             StatusText.Text = State switch
             {
-                StageViewerState.Missing => $"No stage file at {Loaded?.Source}",
-                StageViewerState.Playing => "Tap to walk",
+                StageViewerState.Missing => $"No stage file at {Loaded?.Source}" + (Loaded?.Note is { } note ? "\n" + note : string.Empty),
+                StageViewerState.Playing => HasPlayer() ? "Tap to walk" : "No performer is the player in phase 1: nothing walks",
                 StageViewerState.Caught => "Caught by the zombie · tap to play again",
                 StageViewerState.Cleared => $"Cleared {new string('★', Stars)}{new string('☆', 3 - Stars)} · tap to play again",
                 StageViewerState.Stuck => $"{endedOn} is not item 3 · tap to play again",
                 _ => string.Empty,
             };
         }
+    }
+
+    // Roles are taken on the performers' first frames; the definition says now which one will be the player.
+    private bool HasPlayer()
+    {
+        PhaseEntity? phase = Loaded?.Stage?.phaseEntities.FirstOrDefault(p => p is not null && p.phaseId == 1);
+        IReadOnlyList<Performer> performers = GameStage?.Performers ?? [];
+        return performers.Any(p => phase?.performerCommands?.FirstOrDefault(c => c is not null && c.performerId == p.Entity.performerId)?.dataType == DataTypes.Player);
     }
 
     private string ItemLine()

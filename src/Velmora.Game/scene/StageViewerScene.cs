@@ -47,8 +47,8 @@ public static class StageViewerScene
             UiText title = Line(header.Owner, "viewerTitle", new Vector2(-60, 45), new Vector2(1080, 120), 36);
             UiText items = Line(header.Owner, "viewerItems", new Vector2(0, -65), new Vector2(1220, 70), 40);
             UiButton reload = UiBuild.Button(header.Owner, "viewerReloadButton", "↻", new Vector2(570, 45), new Vector2(110, 110), Rgba.FromHex("#B23A3A"), Ink, 64);
-            UiImage footer = Strip(canvas.Owner, "viewerFooter", top: false, height: 120);
-            UiText status = Line(footer.Owner, "viewerStatus", Vector2.Zero, new Vector2(1220, 100), 44);
+            UiImage footer = Strip(canvas.Owner, "viewerFooter", top: false, height: 130);
+            UiText status = Line(footer.Owner, "viewerStatus", Vector2.Zero, new Vector2(1220, 120), 42);
 
             viewer = new SceneObject(runtime, "StageViewer").AddComponent<StageViewer>(v =>
             {

@@ -7,7 +7,8 @@ namespace Velmora.Game.Scene;
 /// <summary>A stage found for the stage viewer: the record (null when there is none) and where it came from.</summary>
 /// <param name="Stage">The stage record, its world set to the one asked for; null when no stage was found.</param>
 /// <param name="Source">Where the record was read from, or where it was looked for.</param>
-public sealed record ViewerStage(StageEntity? Stage, string Source);
+/// <param name="Note">A hint for the author when no stage was found, or null.</param>
+public sealed record ViewerStage(StageEntity? Stage, string Source, string? Note = null);
 
 /// <summary>
 /// Finds one stage the way loading finds it, without the rest of loading: a world's prologue scene (stage 0,
@@ -29,7 +30,12 @@ public static class ViewerStageSource
         ArgumentNullException.ThrowIfNull(content);
         if (stageId == 0 && chapterId == 0)
         {
-            return FromFile(content, ResourceLoader.ProloguePath(world), world);
+            ViewerStage prologue = FromFile(content, ResourceLoader.ProloguePath(world), world);
+            string misplaced = ResourceLoader.StagePath(world, 0, 0);
+            // Prologue files sit outside "GameResources/"; one put beside the other stages is never read.
+            return prologue.Stage is null && content.LoadText(misplaced) is not null
+                ? prologue with { Note = $"{misplaced} exists, but a prologue is read from {prologue.Source}" }
+                : prologue;
         }
 
         int index = -1;

@@ -6,11 +6,10 @@ namespace Velmora.Platform.Storage;
 
 /// <summary>
 /// The key-value store in one SQLite file, <c>prefs.db</c>, table <c>prefs(key, kind, value)</c>.
-/// The file runs in write-ahead-log mode with <c>synchronous=FULL</c>: every write is one short
-/// transaction appended to the log and synced to the disk before it returns, so it survives a killed
-/// process and a power cut alike. The log is reused in place once it has grown, so that sync is a data-only
-/// sync of blocks the file already owns, cheaper than a plain write with fsync. <see cref="Save"/> also
-/// checkpoints the log back into the database file. A file that is corrupt or cannot be read is moved aside with a warning and a fresh
+/// The file runs in write-ahead-log mode with <c>synchronous=NORMAL</c>: every write is one short
+/// transaction appended to the log before it returns, so it survives a killed process the moment it
+/// returns, without paying for a sync to the disk each time. <see cref="Save"/> checkpoints the log with
+/// syncs, so what was written also survives a power cut. A file that is corrupt or cannot be read is moved aside with a warning and a fresh
 /// store is opened; the game never stops over its saved progress.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
@@ -117,7 +116,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
             throw new InvalidDataException($"the file refused write-ahead logging (journal mode {journal})");
         }
 
-        Execute("PRAGMA synchronous=FULL;");
+        Execute("PRAGMA synchronous=NORMAL;");
         string check = ScalarText("PRAGMA quick_check;");
         if (!string.Equals(check, "ok", StringComparison.Ordinal))
         {

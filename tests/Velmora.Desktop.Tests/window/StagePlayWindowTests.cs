@@ -8,23 +8,14 @@ namespace Velmora.Desktop.Tests.Window;
 /// prologue, the introduction and the three items to the success screen and on to the next stage; and a
 /// stage left alone until the zombie arrives, then retried.
 /// </summary>
-public sealed class StagePlayWindowTests : IDisposable
+public sealed class StagePlayWindowTests
 {
     private static readonly string[] Items = ["生徒手帳", "教室の鍵", "教室の扉"];
-
-    private readonly string content;
-
-    public StagePlayWindowTests()
-    {
-        content = PlayableContent();
-    }
-
-    public void Dispose() => Directory.Delete(content, recursive: true);
 
     [Fact]
     public void A_stage_played_from_the_title_clears_and_next_shows_the_following_stage()
     {
-        using GameProcess game = GameProcess.Start(null, "--content", content);
+        using GameProcess game = GameProcess.Start();
         Tap(game, game.WaitForTitle());
         PassTheOpening(game, "stage1");
 
@@ -67,7 +58,7 @@ public sealed class StagePlayWindowTests : IDisposable
     [Fact]
     public void Left_alone_the_player_is_caught_and_retry_plays_the_same_stage_again()
     {
-        using GameProcess game = GameProcess.Start(null, "--content", content);
+        using GameProcess game = GameProcess.Start();
         Tap(game, game.WaitForTitle());
         PassTheOpening(game, null);
 
@@ -121,27 +112,5 @@ public sealed class StagePlayWindowTests : IDisposable
     {
         Assert.Equal("ok", game.Send(string.Create(CultureInfo.InvariantCulture, $"tap {at.X} {at.Y}")));
         Assert.Equal("ok", game.Send("frames 2"));
-    }
-
-    // The shipped content tree, with the fixture's first stage where the tree has none of its own.
-    private static string PlayableContent()
-    {
-        string source = Path.Combine(TestPaths.RepositoryRoot, "content");
-        string target = Directory.CreateTempSubdirectory("velmora-play-content-").FullName;
-        foreach (string file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
-        {
-            string copy = Path.Combine(target, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-
-        string stage = Path.Combine(target, "GameResources", "World_1", "Json", "Stage", "Stage_1-1.json");
-        if (!File.Exists(stage))
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(stage)!);
-            File.Copy(TestPaths.Fixture(Path.Combine("first-stage", "Stage_1-1.json")), stage);
-        }
-
-        return target;
     }
 }

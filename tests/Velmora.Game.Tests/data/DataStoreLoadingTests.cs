@@ -199,9 +199,9 @@ public sealed class DataStoreLoadingTests : IDisposable
             "GameResources/World_1/Json/Stage/Stage_2-1: \"stageId\" is a text, not a whole number; the default is kept.",
             "GameResources/World_1/Json/Stage/Stage_2-1: \"phaseEntities\" is an object, not a list; the default is kept.",
             "GameResources/World_1/Json/Stage/Stage_3-1: cannot be read (not JSON",
-            "remote document stage_data[3].json_data: cannot be read (not JSON",
-            "remote document: \"order_data[0].stage_order\" piece 1 (\"x\") is not a number; it reads as 0.",
-            "remote document: \"order_data[1].world_id\" lists world 1 again; the later order is kept.",
+            "file:remote/velmora.json stage_data[3].json_data: cannot be read (not JSON",
+            "file:remote/velmora.json: \"order_data[0].stage_order\" piece 1 (\"x\") is not a number; it reads as 0.",
+            "file:remote/velmora.json: \"order_data[1].world_id\" lists world 1 again; the later order is kept.",
             "file:remote/velmora.json: \"status_android\" is missing; it reads as empty.",
         ];
         foreach (string line in expected)
@@ -210,5 +210,33 @@ public sealed class DataStoreLoadingTests : IDisposable
         }
 
         Assert.Equal(expected.Length, warnings.Length);
+    }
+}
+
+public sealed class DataStoreExportTests : IDisposable
+{
+    private readonly DataScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void Export_names_and_the_log_of_a_stage_that_is_not_loaded()
+    {
+        scene.Start(load: false);
+        DataStore data = scene.Data;
+        Assert.Equal(("Stage_12-1", "Stage_0-0", "GameMain"), (data.GetStageJsonFileName(12, 1), data.GetStageJsonFileName(0, 0), data.GetJsonFileName()));
+        Assert.EndsWith("/Resources/GameResources/World_3/Json/Stage", data.GetStageJsonSaveDirPath(3), StringComparison.Ordinal);
+        scene.Store.SetInt("WorldId", 2);
+        Assert.EndsWith("/Resources/GameResources/World_2/Json", data.GetJsonSaveDirPath(), StringComparison.Ordinal);
+
+        scene.Logs.Clear();
+        data.SaveStageEntityToJson(1, 5, 1);
+        Assert.Equal(["StageEntity is Empty!!"], scene.Logs.Entries.Select(e => e.Message));
+
+        data.GeneratetStageEntityIfEmpty(1, 5, 1);
+        scene.Logs.Clear();
+        data.SaveStageEntityToJson(1, 5, 1);
+        string line = Assert.Single(scene.Logs.Messages(LogLevel.Info));
+        Assert.Contains("/World_1/Json/Stage/Stage_5-1.json {\"worldId\":1,\"stageId\":5", line, StringComparison.Ordinal);
     }
 }

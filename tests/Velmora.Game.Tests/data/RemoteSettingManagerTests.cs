@@ -71,12 +71,14 @@ public sealed class RemoteSettingManagerTests : IDisposable
     }
 
     [Fact]
-    public void The_game_scene_completes_the_manager_on_its_first_frame_from_the_settings()
+    public void The_game_scene_completes_the_manager_on_its_first_frame_and_hands_out_the_one_user_entity()
     {
         using var game = new GameSceneFixture();
         game.Host.Step();
         Assert.True(RemoteSettingManager.Instance!.IsCompleted);
         Assert.Equal("dev", RemoteSettingManager.Instance.RemoteSettingService!.GetSheetName());
-        Assert.Same(SceneQuery.Find(game.Runtime, "DataStore")!.GetComponent<DataStore>()!.GetUserEntity(), ResourceLoader.Instance!.UserEntity);
+        UserEntity user = SceneQuery.Find(game.Runtime, "DataStore")!.GetComponent<DataStore>()!.GetUserEntity();
+        Assert.Same(user, ResourceLoader.Instance!.UserEntity);
+        Assert.Same(user, Velmora.Game.Screens.Shared.SoundController.Instance!.userEntity);
     }
 }

@@ -231,5 +231,19 @@ public sealed class StageViewerTests : IDisposable
 
         Assert.Equal(StageViewerState.Playing, viewer.State);
         Assert.Equal("出口", viewer.Loaded!.Stage!.item_3_name);
+        Assert.Equal("No performer is the player in phase 1: nothing walks", viewer.StatusText.Text);
+    }
+
+    [Fact]
+    public void A_prologue_put_beside_the_stages_is_not_read_and_the_viewer_says_where_it_belongs()
+    {
+        string root = Fixture(("GameResources/World_1/Json/Stage/Stage_0-0.json", StageText(0, "屋上")));
+
+        StageViewer viewer = Open(root, 1, 0, 0);
+
+        Assert.Equal(StageViewerState.Missing, viewer.State);
+        Assert.Equal(
+            "No stage file at World_1/Json/Stage/Stage_0-0\nGameResources/World_1/Json/Stage/Stage_0-0 exists, but a prologue is read from World_1/Json/Stage/Stage_0-0",
+            viewer.StatusText!.Text);
     }
 }

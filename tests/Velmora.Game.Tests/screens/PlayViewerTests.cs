@@ -202,4 +202,56 @@ public class PlayViewerTests
         Assert.Equal(label, Text(game, "m_hintCount"));
         Assert.Equal("STAGE 1", Text(game, "m_stageNumberText"));
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_prologue_ends_at_the_title_whichever_way_it_ends_and_records_nothing(bool caught)
+    {
+        using var game = GameSceneFixture.OnShippedContent();
+        game.UntilTitle();
+        game.Click("prologueButton");
+        game.Host.Step();
+        game.Click("prologueView/okButton");
+        game.Host.Step();
+        Assert.Equal(["Play"], game.ActiveScreens);
+        PlayViewer play = Play(game);
+
+        if (caught)
+        {
+            play.ShowFailureView();
+        }
+        else
+        {
+            play.ShowClearView();
+        }
+
+        game.Host.Step();
+        Assert.Equal(["titleView"], game.ActiveScreens);
+        Assert.False(SceneQuery.Find(game.Runtime, "m_Result")!.ActiveSelf);
+        Assert.False(game.Store.HasKey("stage_1"));
+        Assert.Equal(1, game.Store.GetInt(GameMainSystem.StageId, 1));
+    }
+
+    [Fact]
+    public void A_retry_starts_clean_even_if_the_stage_was_left_with_a_text_box_open()
+    {
+        using var game = GameSceneFixture.OnShippedContent();
+        PlayViewer play = StartStage(game);
+        Touch(game, play, Door);
+        game.Click("m_textbox_small_closeButton");
+        game.Host.Step();
+        Assert.True(Shown(game, "m_textbox_big"));
+
+        play.ShowFailureView();
+        game.Host.Step();
+        game.Click("m_retryButton");
+        game.Host.Step();
+
+        Assert.Equal(["Play"], game.ActiveScreens);
+        Assert.False(SceneQuery.Find(game.Runtime, "m_textbox_big")!.ActiveSelf);
+        Assert.False(SceneQuery.Find(game.Runtime, "m_bloodImage")!.ActiveSelf);
+        Assert.True(play.m_isTouch);
+        Assert.False(play.m_clearEffect);
+    }
 }

@@ -222,4 +222,51 @@ public sealed class ResultScreenTests : IDisposable
 
         Assert.Equal(counts, seen);
     }
+
+    [Fact]
+    public void The_result_screens_play_the_clear_and_miss_sounds_and_their_buttons_the_tap()
+    {
+        using GameSceneFixture game = PlayingFirstStage();
+        var audio = (Velmora.Engine.Audio.RecordingAudioBackend)game.Runtime.Audio;
+        int before = audio.Voices.Count;
+
+        Clear(game, 1);
+        game.Click("m_next_button");
+        game.Click("m_nextButton");
+        game.Host.Step();
+        Screen<PlayViewer>(game, "Play").ShowFailureView();
+        game.Host.Step();
+        game.Click("m_retryButton");
+
+        Assert.Equal(["Correct", "Tap", "Miss", "Tap"], audio.Voices.Skip(before).Select(v => v.Clip.Name).Where(n => n != "Music_0"));
+    }
+
+    [Theory]
+    [InlineData(true, "m_ClearView/m_trapObject", "m_trapObject_button")]
+    [InlineData(false, "m_FailureView/m_trapObject", "m_trapButton")]
+    public void The_trap_overlay_comes_after_its_delay_and_its_button_closes_it(bool cleared, string trap, string button)
+    {
+        using GameSceneFixture game = PlayingFirstStage();
+        Status status = RemoteDataManager.GetStatus()!;
+        (status.TrapOn, status.TrapCount, status.TrapTime) = (1, 1, 2f);
+        PlayViewer play = Screen<PlayViewer>(game, "Play");
+
+        if (cleared)
+        {
+            Clear(game, 1);
+        }
+        else
+        {
+            play.ShowFailureView();
+        }
+
+        SceneObject overlay = SceneQuery.Find(game.Runtime, trap)!;
+        game.Host.StepSeconds(1.5);
+        Assert.False(overlay.ActiveSelf);
+        game.Host.StepSeconds(1.0);
+        Assert.True(overlay.ActiveSelf);
+
+        game.Click(button);
+        Assert.False(overlay.ActiveSelf);
+    }
 }

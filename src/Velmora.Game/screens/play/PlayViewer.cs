@@ -10,6 +10,7 @@ using Velmora.Engine.Ui;
 using Velmora.Game.Core;
 using Velmora.Game.Data;
 using Velmora.Game.Flow.Play;
+using Velmora.Game.Screens.Debug;
 using Velmora.Game.Screens.Hint;
 using Velmora.Game.Screens.Panels;
 using Velmora.Game.Screens.Shared;
@@ -168,6 +169,18 @@ public sealed partial class PlayViewer : SceneComponent, IPlayView, IDisposable
     /// <summary>Stage select screen.</summary>
     [SceneSetting]
     public StageSelectView? m_stageSelectView;
+
+    /// <summary>Authoring panel (held, not used in play).</summary>
+    [SceneSetting]
+    public DebugView? m_debugView;
+
+    /// <summary>Authoring panel (held, not used in play).</summary>
+    [SceneSetting]
+    public DebugPurposeView? m_debugPurposeView;
+
+    /// <summary>Authoring panel (held, not used in play).</summary>
+    [SceneSetting]
+    public DebugAnswerView? m_debugAnswerView;
 
     /// <summary>Progress view of the stage being played.</summary>
     public UserEntity? m_userEntity;
