@@ -76,8 +76,8 @@ def play(stage, route):
     zbox = Box("character", "zombie", zombie)
     things = {}
     for key in ("item1", "item2", "clear"):
-        spec = stage[key]
-        things[key] = (world(*spec["at"]), Box("item", spec["image"], None, spec.get("scale", 1.0)))
+        thing = stage[key]
+        things[key] = (world(*thing["at"]), Box("item", thing["image"], None, thing.get("scale", 1.0)))
     touched = {k: False for k in things}
     overlapping = {k: gap(pbox, player, things[k][1], things[k][0]) <= 0 for k in things}
     z_over = gap(pbox, player, zbox, zombie) <= 0
@@ -140,8 +140,8 @@ def start_gaps(stage):
     pbox = Box("character", "player", player)
     out = {}
     for key in ("item1", "item2", "clear"):
-        spec = stage[key]
-        out[key] = gap(pbox, player, Box("item", spec["image"], None, spec.get("scale", 1.0)), world(*spec["at"]))
+        thing = stage[key]
+        out[key] = gap(pbox, player, Box("item", thing["image"], None, thing.get("scale", 1.0)), world(*thing["at"]))
     return out
 
 
@@ -360,6 +360,12 @@ def main():
                 return 1
             SIZES[s[key]["image"]] = size
         ok, lines = check(s)
+        # the crops of the thumbnail and the result picture must stay inside the background
+        for name, crop, w, h in (("thumbnail", s["thumb"], 480, 480), ("result", s.get("result"), 1000, 700)):
+            if crop and (crop["x"] < 0 or crop["y"] < 0 or crop["x"] + w / crop["scale"] > 1280.5
+                         or crop["y"] + h / crop["scale"] > 1920.5):
+                ok = False
+                lines.append(f"  {name} crop runs off the background WRONG")
         print(f"stage {s['id']} {s['place']}: {'ok' if ok else 'NEEDS WORK'}")
         print("\n".join(lines))
         failed = failed or not ok
