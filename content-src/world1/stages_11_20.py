@@ -364,8 +364,9 @@ def preview(s):
         w, h = SIZES[image]
         parts.append(f'<g transform="translate({x - w * sc / 2},{y - h * sc / 2}) scale({sc / 2})">'
                      f'<use href="GameResources/World_1/Images/Stage/{folder}/{image}.svg#{group}"/></g>')
-        lift = h * sc * 0.5 / (5 if folder == "Character" else 3)
-        parts.append(f'<rect x="{x - w * sc / 4}" y="{y - h * sc / 4 - lift}" width="{w * sc / 2}" height="{h * sc / 2}" '
+        box = sc * sc  # the collider is scaled twice, as in the game
+        lift = h * box * 0.5 / (5 if folder == "Character" else 3)
+        parts.append(f'<rect x="{x - w * box / 4}" y="{y - h * box / 4 - lift}" width="{w * box / 2}" height="{h * box / 2}" '
                      'fill="none" stroke="#00ff66" stroke-width="3"/>')
     return ('<svg xmlns="http://www.w3.org/2000/svg" width="640" height="960" viewBox="0 0 1280 1920">'
             + "".join(parts) + "</svg>")
