@@ -97,6 +97,12 @@ STAGES = {
             **{"1": ("item_conductor_memo", (200, 1150)), "2": ("item_hina_phone", (1060, 930)),
                "3": ("clear_gangway_door", (760, 800))},
             direct=["3"], full=["2", "1", "3"], careless=["1", "2", "3"]),
+    # Hospital corridor: the zombie is already at the reception counter's end; the card lies on the counter,
+    # the medicine bag on the bench. Taking the card at once, then the bench, gets both; the bench first gives
+    # the zombie time to stand between the girl and the counter.
+    10: dict(bg="bg_hospital_corridor", player=(1110, 1440), zombie=(200, 1500),
+             **{"1": ("item_visit_card", (250, 1170)), "2": ("item_medicine_bag", (600, 930)), "3": ("clear_elevator", (1040, 690))},
+             direct=["3"], full=["1", "2", "3"], careless=["2", "1", "3"]),
 }
 
 
