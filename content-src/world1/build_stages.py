@@ -14,7 +14,8 @@ The prologue is played standing still and must end with the zombie reaching the 
 World units: the camera shows 12.8 x 19.2 units, 100 picture pixels a unit, centred on (0, 0); a point of a
 1280 x 1920 background at pixel (px, py) is the world point ((px - 640) / 100, (960 - py) / 100).
 
-With --preview DIR it also writes each stage's opening picture as SVG into DIR, a folder inside a copy of\ncontent-src (render it there with the art tool's --src and --out).
+With --preview DIR it also writes each stage's opening picture as SVG into DIR, a folder inside a copy of
+content-src (render it there with the art tool's --src and --out).
 """
 import json
 import math
@@ -127,9 +128,10 @@ def overlap(a, b):
     return abs(ac[0] - bc[0]) < ah[0] + bh[0] and abs(ac[1] - bc[1]) < ah[1] + bh[1]
 
 
-def play(stage, route, limit=40.0, trace=None, first_tap=FIRST_TAP):
-    """Plays one route; returns ("caught" | "cleared" | "stuck", seconds, items found). With trace, a list, it
-    appends (seconds, player point, zombie point) every tenth of a second."""
+def play(stage, route, limit=40.0, trace=None, first_tap=FIRST_TAP, grace=GRACE, caught_reading=True):
+    """Plays one route; returns ("caught" | "cleared" | "stuck", seconds, items found). The zombie stands
+    still while an item's texts are open, but the girl walks on; caught_reading says whether touching it then
+    counts. With trace, a list, it appends (seconds, player point, zombie point) every tenth of a second."""
     pl = list(px(*stage["player"]))
     zo = list(px(*stage["zombie"]))
     psize = sprite_size("Character", "player")
@@ -162,7 +164,7 @@ def play(stage, route, limit=40.0, trace=None, first_tap=FIRST_TAP):
             else:
                 target = None
                 wait = 0.15
-        if t < GRACE:
+        if t < grace:
             continue
         if paused > 0:
             paused -= STEP
@@ -177,7 +179,7 @@ def play(stage, route, limit=40.0, trace=None, first_tap=FIRST_TAP):
         if trace is not None and int(t * 60) % 6 == 0:
             trace.append((round(t, 1), (round(pl[0], 1), round(pl[1], 1)), (round(zo[0], 1), round(zo[1], 1))))
         pbox = collider(pl, psize, "character")
-        if paused <= 0 and overlap(pbox, collider(zo, zsize, "character")):
+        if (paused <= 0 or caught_reading) and overlap(pbox, collider(zo, zsize, "character")):
             return "caught", round(t, 2), sorted(taken)
         for key, (at, size) in things.items():
             if key not in taken and overlap(pbox, collider(at, size, "item")):
@@ -281,11 +283,14 @@ def main():
             if outcome[0] != "caught":
                 problems.append("the prologue does not end with the zombie reaching the player")
             continue
-        # A quick and a slower player: both must get the same outcome.
-        for first_tap in (0.3, 0.6):
+        # A quick and a slower player, and a chase that starts half a second early (the stage is built a
+        # moment before the opening texts stop the clock): all must get the same outcome.
+        for first_tap, grace in ((0.3, GRACE), (0.6, GRACE), (0.3, GRACE / 2)):
             for name, want, items in (("direct", "cleared", []), ("full", "cleared", ["1", "2"]), ("careless", "caught", None)):
-                outcome = play(stage, stage[name], first_tap=first_tap)
-                print(f"stage {sid} {name} (first tap {first_tap} s): {outcome}")
+                # Whether a touch while the texts are open ends the stage is the play screen's business: take
+                # the reading that is harder on the route being checked.
+                outcome = play(stage, stage[name], first_tap=first_tap, grace=grace, caught_reading=want == "cleared")
+                print(f"stage {sid} {name} (first tap {first_tap} s, chase after {grace} s): {outcome}")
                 if outcome[0] != want:
                     problems.append(f"stage {sid}: the {name} route ends {outcome[0]}, not {want}")
                 elif items is not None and outcome[2] != items:
