@@ -6,7 +6,10 @@ namespace Velmora.Bench;
 /// <param name="Unit">Its unit.</param>
 internal readonly record struct Figure(string Key, double Value, string Unit)
 {
-    public override string ToString() => FormattableString.Invariant($"{Key}: {Value:0.###} {Unit}");
+    // A figure without a unit carries it in its key ("us_per_stage_60") and prints as a bare "key value" line.
+    public override string ToString() => Unit.Length == 0
+        ? FormattableString.Invariant($"{Key} {Value:0.###}")
+        : FormattableString.Invariant($"{Key}: {Value:0.###} {Unit}");
 }
 
 /// <summary>A benchmark the command line can name.</summary>
@@ -21,6 +24,12 @@ internal static class BenchmarkCatalog
     public static IReadOnlyList<BenchmarkEntry> All { get; } =
     [
         new("frame-core", "per-frame cost and allocation of a runtime with 1,000 idle components", FrameCoreBenchmark.Run),
+        new("startup", "time and peak memory to the title's first frame against a bare window (needs a display)", Windowed.StartupBenchmark.Run),
+        new("frame", "median frame of the play screen against a bare loop drawing the same, uncapped (needs a display)", Windowed.FrameBenchmark.Run),
+        new("stage-frame", "per-frame cost and main-thread allocation of a played stage of 5 and of 500 performers", StageFrameBenchmark.Run),
+        new("soak", "resident memory before and after 200 stages played in a row in the window (needs a display)", Windowed.SoakBenchmark.Run),
         new("ui-frame", "per-frame cost and allocation of drawing and pointer-testing 200 widgets", UiFrameBenchmark.Run),
+        new("loading", "data store loading of 60, 600 and 6,000 stages (half inline, half files), all file loads together vs one after another", LoadingBenchmark.Run),
+        new("store", "one durable key-value write against one 4 KB write with fsync on the same disk", StoreBenchmark.Run),
     ];
 }

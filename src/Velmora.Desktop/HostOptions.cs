@@ -1,10 +1,18 @@
+using System.Globalization;
+
 namespace Velmora.Desktop;
+
+/// <summary>One stage named on the command line: its world, stage id and chapter.</summary>
+/// <param name="World">World id, 1 or more.</param>
+/// <param name="Stage">Stage id, 0 or more (0 with chapter 0 is the world's prologue scene).</param>
+/// <param name="Chapter">Chapter id, 0 or more.</param>
+internal readonly record struct StageChoice(int World, int Stage, int Chapter);
 
 /// <summary>The command-line flags of the desktop executable.</summary>
 internal sealed record HostOptions
 {
     /// <summary>The usage text printed for a wrong command line.</summary>
-    public const string Usage = "usage: Velmora.Desktop [--automation] [--fixed-step] [--content DIR]";
+    public const string Usage = "usage: Velmora.Desktop [--automation] [--fixed-step] [--content DIR] [--stage WORLD STAGE CHAPTER]";
 
     /// <summary>Whether commands are read from standard input and answered on standard output.</summary>
     public bool Automation { get; init; }
@@ -14,6 +22,9 @@ internal sealed record HostOptions
 
     /// <summary>The content tree to use instead of the one beside the executable, or null.</summary>
     public string? ContentDirectory { get; init; }
+
+    /// <summary>The stage the stage viewer opens instead of the game, or null for the game.</summary>
+    public StageChoice? Stage { get; init; }
 
     /// <summary>Reads the flags; throws <see cref="FormatException"/> with a reason for anything else.</summary>
     public static HostOptions Parse(IReadOnlyList<string> args)
@@ -38,11 +49,46 @@ internal sealed record HostOptions
 
                     options = options with { ContentDirectory = args[++i] };
                     break;
+                case "--stage":
+                    if (options.Stage is not null)
+                    {
+                        throw new FormatException("--stage is given twice");
+                    }
+
+                    options = options with { Stage = ReadStage(args, i) };
+                    i += 3;
+                    break;
                 default:
                     throw new FormatException($"unknown argument \"{args[i]}\"");
             }
         }
 
         return options;
+    }
+
+    private static StageChoice ReadStage(IReadOnlyList<string> args, int flag)
+    {
+        string[] names = ["WORLD", "STAGE", "CHAPTER"];
+        var numbers = new int[3];
+        for (int k = 0; k < 3; k++)
+        {
+            if (flag + 1 + k >= args.Count || args[flag + 1 + k].StartsWith("--", StringComparison.Ordinal))
+            {
+                throw new FormatException("--stage needs three numbers: WORLD STAGE CHAPTER");
+            }
+
+            string text = args[flag + 1 + k];
+            if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out numbers[k]))
+            {
+                throw new FormatException($"--stage {names[k]} must be a whole number of 0 or more, not \"{text}\"");
+            }
+        }
+
+        if (numbers[0] < 1)
+        {
+            throw new FormatException("--stage WORLD must be 1 or more");
+        }
+
+        return new StageChoice(numbers[0], numbers[1], numbers[2]);
     }
 }

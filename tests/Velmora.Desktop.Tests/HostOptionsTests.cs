@@ -9,6 +9,10 @@ public class HostOptionsTests
 
         Assert.Equal(new HostOptions { Automation = true, FixedStep = true, ContentDirectory = "/tmp/fixture" }, options);
         Assert.Equal(new HostOptions(), HostOptions.Parse([]));
+        Assert.Equal(
+            new HostOptions { Stage = new StageChoice(1, 12, 3), FixedStep = true },
+            HostOptions.Parse(["--stage", "1", "12", "3", "--fixed-step"]));
+        Assert.Equal(new StageChoice(2, 0, 0), HostOptions.Parse(["--stage", "2", "0", "0"]).Stage);
     }
 
     [Theory]
@@ -16,6 +20,15 @@ public class HostOptionsTests
     [InlineData("--content --automation")]
     [InlineData("--fullscreen")]
     [InlineData("automation")]
+    [InlineData("--stage")]
+    [InlineData("--stage 1 1")]
+    [InlineData("--stage 1 1 --automation")]
+    [InlineData("--stage 1 x 1")]
+    [InlineData("--stage 1 -1 1")]
+    [InlineData("--stage 1 1.5 1")]
+    [InlineData("--stage 0 1 1")]
+    [InlineData("--stage 1 1 99999999999")]
+    [InlineData("--stage 1 1 1 --stage 1 2 1")]
     public void A_wrong_command_line_is_refused_with_a_reason(string line)
     {
         var ex = Assert.Throws<FormatException>(() => HostOptions.Parse(line.Split(' ')));

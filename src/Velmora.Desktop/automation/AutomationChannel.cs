@@ -43,8 +43,9 @@ internal sealed class AutomationChannel
                 return;
             }
 
+            string answer = running.Answer;
             running = null;
-            answers.Write(AutomationAnswer.Ok);
+            answers.Write(answer);
         }
 
         while (running is null && !HasQuit && inbox.TryTake(out string? line))
@@ -70,6 +71,9 @@ internal sealed class AutomationChannel
                 break;
             case FramesCommand frames:
                 running = new FrameCountdown(frames.Count);
+                break;
+            case FrameTimeCommand timed:
+                running = new FrameTimer(timed.Count);
                 break;
             case TapCommand tap:
                 running = new Tap(host.Runtime.Pointer, tap.Point);

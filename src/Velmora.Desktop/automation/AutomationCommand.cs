@@ -9,6 +9,10 @@ internal abstract record AutomationCommand;
 /// <param name="Count">Frames to wait, 0 or more.</param>
 internal sealed record FramesCommand(int Count) : AutomationCommand;
 
+/// <summary>Time the next frames and answer with their median duration.</summary>
+/// <param name="Count">Frames to time, 1 or more.</param>
+internal sealed record FrameTimeCommand(int Count) : AutomationCommand;
+
 /// <summary>Press the pointer at a design point for one frame and release it the next.</summary>
 /// <param name="Point">Design coordinates (1280 x 1920, origin top-left).</param>
 internal sealed record TapCommand(Vector2 Point) : AutomationCommand;

@@ -17,6 +17,7 @@ internal static class AutomationParser
         return word switch
         {
             "frames" => ParseFrames(rest),
+            "frametime" => ParseFrameTime(rest),
             "tap" => ParseTap(rest),
             "find" => rest.Length > 0 ? new FindCommand(rest) : Usage("find NAME"),
             "text" => rest.Length > 0 ? new TextCommand(rest) : Usage("text NAME"),
@@ -32,6 +33,11 @@ internal static class AutomationParser
         int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out int count)
             ? new FramesCommand(count)
             : Usage("frames N");
+
+    private static AutomationCommand ParseFrameTime(string rest) =>
+        int.TryParse(rest, NumberStyles.None, CultureInfo.InvariantCulture, out int count) && count > 0
+            ? new FrameTimeCommand(count)
+            : Usage("frametime N");
 
     private static AutomationCommand ParseTap(string rest)
     {

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using Velmora.Engine.Input;
 
@@ -8,6 +10,9 @@ internal interface IFrameSpanningCommand
 {
     /// <summary>Takes note that one more frame ran; true when the command is done.</summary>
     bool FrameRan();
+
+    /// <summary>The answer line written once the command is done.</summary>
+    string Answer => AutomationAnswer.Ok;
 }
 
 /// <summary>"frames N": done once N frames have run.</summary>
@@ -49,5 +54,40 @@ internal sealed class Tap : IFrameSpanningCommand
         }
 
         return true;
+    }
+}
+
+/// <summary>
+/// "frametime N": times the next N whole frames (update, draw and present, from one end of frame to the next)
+/// and answers with their median in microseconds.
+/// </summary>
+internal sealed class FrameTimer : IFrameSpanningCommand
+{
+    private readonly double[] microseconds;
+    private long lastTimestamp = Stopwatch.GetTimestamp();
+    private int measured;
+
+    /// <summary>Starts timing <paramref name="frames"/> frames (1 or more) from now.</summary>
+    public FrameTimer(int frames) => microseconds = new double[frames];
+
+    /// <inheritdoc />
+    public bool FrameRan()
+    {
+        long now = Stopwatch.GetTimestamp();
+        microseconds[measured++] = Stopwatch.GetElapsedTime(lastTimestamp, now).TotalMicroseconds;
+        lastTimestamp = now;
+        return measured == microseconds.Length;
+    }
+
+    /// <inheritdoc />
+    public string Answer
+    {
+        get
+        {
+            double[] sorted = (double[])microseconds.Clone();
+            Array.Sort(sorted);
+            double median = sorted[sorted.Length / 2];
+            return AutomationAnswer.OkWith(median.ToString("0.0", CultureInfo.InvariantCulture));
+        }
     }
 }

@@ -7,8 +7,8 @@ namespace Velmora.Desktop.Rendering;
 
 /// <summary>
 /// Draws one frame: dark bars around the design viewport, the canvas background inside it, then each pass
-/// in order: the world through the main camera, the user interface over it, and the particles that ask to be
-/// over the interface.
+/// in order: the world through the main camera, the collider outlines when the scene asks for them, the user
+/// interface over it, and the particles that ask to be over the interface.
 /// </summary>
 internal sealed class Renderer : IDisposable
 {
@@ -31,6 +31,7 @@ internal sealed class Renderer : IDisposable
         texts = TextDrawer.Load(fontPath);
         WorldPass world = WorldPass.Under(textures);
         passes.Add(world);
+        passes.Add(new OutlinePass(textures));
         passes.Add(new UiPass(textures, texts));
         passes.Add(world.Over());
     }

@@ -53,6 +53,12 @@ internal sealed class UiPass : IRenderPass
             size = new System.Numerics.Vector2(texture.Width * fit, texture.Height * fit);
         }
 
+        if (item.Sprite is { Border.IsEmpty: false } sliced && item.Rotation == 0f && item.Graphic is UiImage { PreserveAspect: false })
+        {
+            QuadDrawer.DrawSliced(frame, texture, sliced.Border, item.Center, size, item.Color);
+            return;
+        }
+
         QuadDrawer.Draw(frame, texture, item.Center, size, item.Rotation, item.Color);
     }
 }

@@ -7,6 +7,7 @@ using Velmora.Desktop.Rendering;
 using Velmora.Engine.Logging;
 using Velmora.Engine.Scene;
 using Velmora.Game.Scene;
+using Velmora.Platform.Analytics;
 using Velmora.Platform.Storage;
 using Velmora.Platform.SystemServices;
 
@@ -36,6 +37,9 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     private Renderer? renderer;
     private DesignViewport viewport;
     private GameEnvironment? environment;
+    private SqliteKeyValueStore? store;
+    private IDisposable? analyticsScope;
+    private IKeyValueStore? viewerStore;
     private int appliedVSyncCount = -1;
     private bool resizing;
 
@@ -69,7 +73,7 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     public SceneRuntime Runtime => runtime;
 
     /// <inheritdoc />
-    public IKeyValueStore? Store => environment?.Store;
+    public IKeyValueStore? Store => viewerStore ?? environment?.Store;
 
     /// <inheritdoc />
     protected override void Initialize()
@@ -84,11 +88,26 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         renderer = new Renderer(GraphicsDevice, Path.Combine(contentRoot, "fonts", "VL-PGothic-Regular.ttf"));
         audio = MonoGameAudioBackend.Open();
         runtime.Audio = audio;
-        environment = new GameEnvironment { ContentRoot = contentRoot, DataFolder = dataFolder, Settings = settings };
+        // The stage viewer never opens the player's progress.
+        store = options.Stage is null ? SqliteKeyValueStore.OpenInFolder(dataFolder) : null;
+        analyticsScope = AnalyticsService.Use(new JsonLinesAnalyticsService(Path.Combine(dataFolder, JsonLinesAnalyticsService.FileName)));
+        environment = new GameEnvironment { ContentRoot = contentRoot, DataFolder = dataFolder, Store = store, Settings = settings };
         UpdateViewport();
         Log.Info($"Velmora started: content \"{contentRoot}\", data \"{dataFolder}\", window {viewport.WindowWidth}x{viewport.WindowHeight}"
-            + (options.FixedStep ? ", fixed step" : string.Empty) + (options.Automation ? ", automation" : string.Empty));
-        VelmoraScene.Build(runtime, environment);
+            + (options.FixedStep ? ", fixed step" : string.Empty) + (options.Automation ? ", automation" : string.Empty)
+            + (options.Stage is StageChoice s ? $", stage viewer {s.World} {s.Stage}-{s.Chapter}" : string.Empty));
+        if (options.Stage is StageChoice stage)
+        {
+            // An author looking at one stage: no title, no flow, and a throwaway store instead of the player's.
+            Window.Title = $"Velmora stage viewer: world {stage.World}, stage {stage.Stage}-{stage.Chapter}";
+            StageViewerScene.Build(runtime, environment, stage.World, stage.Stage, stage.Chapter);
+            viewerStore = KeyValueStore.Current;
+        }
+        else
+        {
+            VelmoraScene.Build(runtime, environment);
+        }
+
         ApplyPacing();
     }
 
@@ -144,6 +163,8 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         if (disposing)
         {
             runtime.Dispose();
+            analyticsScope?.Dispose();
+            store?.Dispose();
             renderer?.Dispose();
             audio?.Dispose();
         }

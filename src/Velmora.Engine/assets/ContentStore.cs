@@ -31,6 +31,7 @@ public sealed class ContentStore
 
     private readonly MainThreadQueue mainThread;
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, SliceTable> slices = new(StringComparer.Ordinal);
 
     /// <summary>Creates a store over <paramref name="root"/> whose asynchronous loads complete through <paramref name="mainThread"/>.</summary>
     public ContentStore(string root, MainThreadQueue mainThread)
@@ -76,7 +77,8 @@ public sealed class ContentStore
         string root = Root;
         Task<ReadResult> read = Task.Run(() => Read(root, path, kind));
         operation.SetPending(read);
-        read.ContinueWith(_ => mainThread.Post(operation.FinishFromMainThread), TaskScheduler.Default);
+        // Posted from the reading thread itself: a second hop through the thread pool would only add latency.
+        read.ContinueWith(_ => mainThread.Post(operation.FinishFromMainThread), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         return operation;
     }
 
@@ -114,9 +116,22 @@ public sealed class ContentStore
             return known;
         }
 
-        var sprite = new Sprite(Path.GetFileNameWithoutExtension(result.FullPath), result.FullPath, result.Width, result.Height);
+        string name = Path.GetFileNameWithoutExtension(result.FullPath);
+        var sprite = new Sprite(name, result.FullPath, result.Width, result.Height, SlicesOf(result.FullPath).BorderOf(name));
         sprites[result.FullPath] = sprite;
         return sprite;
+    }
+
+    private SliceTable SlicesOf(string imagePath)
+    {
+        string folder = Path.GetDirectoryName(imagePath) ?? Root;
+        if (!slices.TryGetValue(folder, out SliceTable? table))
+        {
+            table = SliceTable.ReadFolder(folder);
+            slices[folder] = table;
+        }
+
+        return table;
     }
 
     // Runs on any thread: touches only the file system. Never throws: a file that cannot be read is missing.

@@ -9,14 +9,21 @@ public sealed class Sprite
     /// <summary>Design pixels per world unit.</summary>
     public const float PixelsPerUnit = 100f;
 
-    /// <summary>Creates a sprite for a PNG file of known size.</summary>
-    public Sprite(string name, string sourcePath, int pixelWidth, int pixelHeight)
+    /// <summary>Creates a sprite for a PNG file of known size, with the fixed border of a nine-slice image if it has one.</summary>
+    public Sprite(string name, string sourcePath, int pixelWidth, int pixelHeight, SpriteBorder border = default)
     {
         Name = name;
         SourcePath = sourcePath;
         PixelWidth = pixelWidth;
         PixelHeight = pixelHeight;
+        Border = border;
     }
+
+    /// <summary>
+    /// The edges, in the image's pixels, that keep their size when an interface image is drawn larger or smaller
+    /// than the picture (nine-slice): corners stay, edges stretch one way, the middle both. Empty for most sprites.
+    /// </summary>
+    public SpriteBorder Border { get; }
 
     /// <summary>The sprite's name: the file name without extension.</summary>
     public string Name { get; }

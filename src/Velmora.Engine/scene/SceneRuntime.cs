@@ -209,17 +209,61 @@ public sealed class SceneRuntime : IDisposable
     private static bool IsFindable(SceneComponent component) =>
         !component.IsDestroyed && component.Owner.ActiveInHierarchy && component.Owner.Scene.IsLoaded;
 
-    /// <summary>The first active object with that name, depth first in hierarchy order, or null.</summary>
-    public SceneObject? FindObject(string name) =>
-        AllObjects().FirstOrDefault(o => o.ActiveInHierarchy && o.Name == name);
+    /// <summary>The first active object with that name, depth first in hierarchy order, or null. Allocates nothing.</summary>
+    public SceneObject? FindObject(string name) => FindActive(name, byTag: false);
 
-    /// <summary>The first active object with that tag, or null.</summary>
-    public SceneObject? FindWithTag(string tag) =>
-        AllObjects().FirstOrDefault(o => o.ActiveInHierarchy && o.Tag == tag);
+    /// <summary>The first active object with that tag, depth first in hierarchy order, or null. Allocates nothing.</summary>
+    public SceneObject? FindWithTag(string tag) => FindActive(tag, byTag: true);
 
     /// <summary>Every active object with that tag.</summary>
     public IEnumerable<SceneObject> FindAllWithTag(string tag) =>
         AllObjects().Where(o => o.ActiveInHierarchy && o.Tag == tag);
+
+    // Performers look for the player every frame, so this walks the tree in place rather than through iterators.
+    private SceneObject? FindActive(string key, bool byTag)
+    {
+        IReadOnlyList<LoadedScene> scenes = Scenes.Loaded;
+        for (int s = 0; s < scenes.Count; s++)
+        {
+            IReadOnlyList<SceneObject> roots = scenes[s].Roots;
+            for (int r = 0; r < roots.Count; r++)
+            {
+                SceneObject? found = FindActiveBelow(roots[r], key, byTag);
+                if (found is not null)
+                {
+                    return found;
+                }
+            }
+        }
+
+        return null;
+    }
+
+    // An inactive or destroyed object has no active object below it, so its whole branch is passed over.
+    private static SceneObject? FindActiveBelow(SceneObject obj, string key, bool byTag)
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        if ((byTag ? obj.Tag : obj.Name) == key)
+        {
+            return obj;
+        }
+
+        IReadOnlyList<SceneObject> children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            SceneObject? found = FindActiveBelow(children[i], key, byTag);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Clones a template tree with its components under <paramref name="parent"/> (null: the top of the active scene).</summary>
     public SceneObject Instantiate(SceneObject template, SceneObject? parent = null)

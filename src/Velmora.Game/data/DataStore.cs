@@ -142,18 +142,9 @@ public sealed class DataStore : DataStoreBase, ILoadingDataStore, ITitleDataStor
         }
     }
 
-    private void AddLoadedStage(TextAsset? text, string path)
-    {
-        try
-        {
-            AddStage(text is null ? new StageEntity() : StageFileReader.ReadStage(text.Text, path));
-        }
-        finally
-        {
-            // Counted whatever happened, so loading cannot wait for ever on one bad stage.
-            finishedStageLoads += text is null || finishedStageLoads < stageRecordCount ? 0 : 0;
-        }
-    }
+    // Counted whatever the file held, so loading never waits for ever on one bad stage.
+    private void AddLoadedStage(TextAsset? text, string path) =>
+        AddStage(text is null ? new StageEntity() : StageFileReader.ReadStage(text.Text, path));
 
     private void AddStage(StageEntity stage)
     {
@@ -164,32 +155,45 @@ public sealed class DataStore : DataStoreBase, ILoadingDataStore, ITitleDataStor
 
     private void OverlayTexts(RemoteData document)
     {
+        // The first stage of each (stage id, chapter) pair, found once rather than by a search per record.
+        var firstByPair = new Dictionary<(int, int), StageEntity>();
+        foreach (StageEntity candidate in gameMainEntity!.stageList)
+        {
+            firstByPair.TryAdd((candidate.stageId, candidate.chapterId), candidate);
+        }
+
         foreach (StageData record in document.StageDataList)
         {
-            StageEntity? stage = gameMainEntity!.stageList.FirstOrDefault(s => s.stageId == record.StageId && s.chapterId == record.ChapterId);
-            if (stage is null)
+            if (firstByPair.TryGetValue((record.StageId, record.ChapterId), out StageEntity? stage))
             {
-                continue;
+                OverlayTexts(stage, record);
             }
-
-            stage.item_1_discover = Overlay(record.Item_1_discover, stage.item_1_discover);
-            stage.item_1 = Overlay(record.Item_1, stage.item_1);
-            stage.item_1_name = Overlay(record.Item_1_name, stage.item_1_name);
-            stage.item_2_discover = Overlay(record.Item_2_discover, stage.item_2_discover);
-            stage.item_2 = Overlay(record.Item_2, stage.item_2);
-            stage.item_2_name = Overlay(record.Item_2_name, stage.item_2_name);
-            stage.item_3_discover = Overlay(record.Item_3_discover, stage.item_3_discover);
-            stage.item_3 = Overlay(record.Item_3, stage.item_3);
-            stage.item_3_name = Overlay(record.Item_3_name, stage.item_3_name);
-            stage.result_A = Overlay(record.Result_A, stage.result_A);
-            stage.result_B = Overlay(record.Result_B, stage.result_B);
-            stage.result_name = Overlay(record.Result_image_name, stage.result_name);
         }
+    }
+
+    /// <summary>Copies every non-empty text of a remote stage record onto a stage (the item texts and names, both results and the result image name).</summary>
+    public static void OverlayTexts(StageEntity stage, StageData record)
+    {
+        ArgumentNullException.ThrowIfNull(stage);
+        ArgumentNullException.ThrowIfNull(record);
+        stage.item_1_discover = Overlay(record.Item_1_discover, stage.item_1_discover);
+        stage.item_1 = Overlay(record.Item_1, stage.item_1);
+        stage.item_1_name = Overlay(record.Item_1_name, stage.item_1_name);
+        stage.item_2_discover = Overlay(record.Item_2_discover, stage.item_2_discover);
+        stage.item_2 = Overlay(record.Item_2, stage.item_2);
+        stage.item_2_name = Overlay(record.Item_2_name, stage.item_2_name);
+        stage.item_3_discover = Overlay(record.Item_3_discover, stage.item_3_discover);
+        stage.item_3 = Overlay(record.Item_3, stage.item_3);
+        stage.item_3_name = Overlay(record.Item_3_name, stage.item_3_name);
+        stage.result_A = Overlay(record.Result_A, stage.result_A);
+        stage.result_B = Overlay(record.Result_B, stage.result_B);
+        stage.result_name = Overlay(record.Result_image_name, stage.result_name);
     }
 
     private static string? Overlay(string? remote, string? own) => string.IsNullOrEmpty(remote) ? own : remote;
 
-    private static string RemoteSource => "remote document";
+    // Problems of the document's records are logged under the address it was downloaded from.
+    private static string RemoteSource => RemoteDataManager.Source ?? "remote document";
 
     /// <summary>The first stage with this world, stage id and chapter, or null.</summary>
     public StageEntity? GetStageEntity(int worldId, int stageId, int chapterId) =>

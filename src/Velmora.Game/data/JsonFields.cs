@@ -257,8 +257,19 @@ internal static class JsonValues
         switch (v.ValueKind)
         {
             case JsonValueKind.String:
-                value = v.GetString();
-                return true;
+                try
+                {
+                    value = v.GetString();
+                    return true;
+                }
+                catch (InvalidOperationException)
+                {
+                    // An escape that names half of a character pair cannot become a text.
+                    value = null;
+                    problems.Value(path, "is a text with a broken escape");
+                    return false;
+                }
+
             case JsonValueKind.Null:
                 value = null;
                 return true;

@@ -22,8 +22,9 @@ public static class JsonTree
             value = Convert(document.RootElement);
             return true;
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
+            // A text with an escape that names half of a character pair fails only when it is read.
             error = ex.Message;
             return false;
         }
@@ -38,7 +39,8 @@ public static class JsonTree
         }),
         JsonValueKind.Array => e.EnumerateArray().Select(Convert).ToList(),
         JsonValueKind.String => e.GetString(),
-        JsonValueKind.Number => e.TryGetInt64(out long l) ? l : e.GetDouble(),
+        // Boxed separately: a shared conditional type would turn every whole number into a double.
+        JsonValueKind.Number => e.TryGetInt64(out long l) ? (object)l : e.GetDouble(),
         JsonValueKind.True => true,
         JsonValueKind.False => false,
         _ => null,

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using R3;
 using Velmora.Engine.Logging;
 using Velmora.Game.Core;
 using Velmora.Platform.SystemServices;
@@ -25,8 +26,10 @@ public enum DownloadState
 /// <summary>
 /// Fetches the remote configuration document once at start-up and holds it for the run; every reader
 /// reaches it here. Only a 2xx answer within the size limit whose body reads as the document counts as
-/// success: anything else leaves the previous state, logs the failure and waits for
-/// <see cref="RetryDownload"/> (the loading screen's retry panel offers it).
+/// success: anything else (no server, a time-out, a cut-off or oversized body, an error status, a text that
+/// is not the document) ends in <see cref="DownloadState.Failed"/>, keeps the previous document, logs why
+/// and waits for <see cref="RetryDownload"/>, which the loading screen's retry panel offers. Loading waits
+/// for <see cref="IsDone"/>, so a retry that succeeds lets it go on where it stood.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class RemoteDataManager : PersistentSingletonBehaviour<RemoteDataManager>
@@ -37,6 +40,9 @@ public sealed class RemoteDataManager : PersistentSingletonBehaviour<RemoteDataM
     private static RemoteData? remoteData;
     private static bool done;
     private static DownloadState state;
+    private static string? lastError;
+    private static string? source;
+    private static readonly Subject<DownloadState> StateSubject = new();
 
     /// <summary>The remote configuration address; the settings' <c>RemoteUrl</c> when left empty.</summary>
     [Engine.Scene.SceneSetting]
@@ -53,6 +59,15 @@ public sealed class RemoteDataManager : PersistentSingletonBehaviour<RemoteDataM
 
     /// <summary>Where the download stands.</summary>
     public static DownloadState State => state;
+
+    /// <summary>Emits the new state each time it changes, on the main thread (Downloading, then Failed or Succeeded).</summary>
+    public static Observable<DownloadState> OnStateChanged => StateSubject;
+
+    /// <summary>The address the held document was downloaded from, or null before a download has succeeded.</summary>
+    public static string? Source => source;
+
+    /// <summary>Why the last download failed, or null when it did not.</summary>
+    public static string? LastError => lastError;
 
     /// <summary>The parsed document, or null until a download has succeeded.</summary>
     public static RemoteData? GetRemoteData() => remoteData;
@@ -77,6 +92,8 @@ public sealed class RemoteDataManager : PersistentSingletonBehaviour<RemoteDataM
     {
         remoteData = null;
         done = false;
+        lastError = null;
+        source = null;
         state = DownloadState.Idle;
     }
 
@@ -105,37 +122,77 @@ public sealed class RemoteDataManager : PersistentSingletonBehaviour<RemoteDataM
             return;
         }
 
-        state = DownloadState.Downloading;
-        WebRequestOperation request = Web.Get(url);
-        request.Completed += operation => HandleAnswer(url, operation.Response!);
-    }
-
-    private static void HandleAnswer(string url, WebResponse response)
-    {
-        if (!response.IsSuccess)
+        lastError = null;
+        SetState(DownloadState.Downloading);
+        WebRequestOperation request;
+        try
         {
-            Log.Error("===================");
-            Log.Error(response.Error ?? "download failed");
-            Log.Error("S3 Download Failure");
-            Log.Info("### データ取得 失敗");
-            state = DownloadState.Failed;
+            request = Web.Get(url);
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or ObjectDisposedException)
+        {
+            Fail(ex.Message);
             return;
         }
 
-        RemoteData? parsed = RemoteDocumentReader.Read(response.Text, url);
+        request.Completed += operation => HandleAnswer(url, operation.Response);
+    }
+
+    // Whatever the answer holds, the download ends here in Failed or Succeeded: nothing may leave it running.
+    [SuppressMessage("Design", "CA1031", Justification = "An unreadable answer is a failed download, never a crash.")]
+    private static void HandleAnswer(string url, WebResponse? response)
+    {
+        if (response is null || !response.IsSuccess)
+        {
+            Log.Error("===================");
+            Log.Error(response?.Error ?? "download failed");
+            Log.Error("S3 Download Failure");
+            Fail(response?.Error ?? "download failed");
+            return;
+        }
+
+        RemoteData? parsed;
+        try
+        {
+            parsed = RemoteDocumentReader.Read(response.Text, url);
+        }
+        catch (Exception ex)
+        {
+            Log.Warning($"{url}: cannot be read ({ex.Message}).");
+            parsed = null;
+        }
+
         if (parsed is null)
         {
-            Log.Info("### データ取得 失敗");
-            state = DownloadState.Failed;
+            Fail($"{url} is not a readable configuration document");
             return;
         }
 
         remoteData = parsed;
+        source = url;
         Log.Info($"remoteData {parsed}");
         done = true;
-        state = DownloadState.Succeeded;
+        SetState(DownloadState.Succeeded);
         Log.Info("S3 Download Success");
         Log.Info("### データ取得 成功");
+    }
+
+    private static void Fail(string why)
+    {
+        Log.Info("### データ取得 失敗");
+        lastError = why;
+        SetState(DownloadState.Failed);
+    }
+
+    private static void SetState(DownloadState next)
+    {
+        if (state == next)
+        {
+            return;
+        }
+
+        state = next;
+        StateSubject.OnNext(next);
     }
 
     /// <summary>The persistent data folder followed by "/res", or an empty text without a data folder.</summary>

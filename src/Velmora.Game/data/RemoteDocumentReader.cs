@@ -138,8 +138,9 @@ public static class RemoteDocumentReader
 
             return data;
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException)
         {
+            // A malformed escape inside a text surfaces only when the text is read, not at parsing.
             problems.Unreadable($"not JSON: {ex.Message}");
             return null;
         }

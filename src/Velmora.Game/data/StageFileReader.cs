@@ -103,8 +103,9 @@ public static class StageFileReader
             fields.Fill(record, document.RootElement, string.Empty, problems);
             return record;
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or ArgumentException)
         {
+            // A malformed escape inside a text surfaces only when the text is read, not at parsing.
             problems.Unreadable($"not JSON: {ex.Message}");
             return create();
         }

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Scene;
 using Velmora.Game.Core;
+using Velmora.Game.Data;
 using Velmora.Game.Flow.Failure;
 using Velmora.Game.Flow.Loading;
 using Velmora.Game.Flow.Play;
@@ -10,6 +11,7 @@ using Velmora.Game.Screens.Failure;
 using Velmora.Game.Screens.Hint;
 using Velmora.Game.Screens.Loading;
 using Velmora.Game.Screens.Play;
+using Velmora.Game.Screens.Shared;
 using Velmora.Game.Screens.Success;
 using Velmora.Game.Screens.Title;
 
@@ -50,6 +52,10 @@ public sealed class MainInstaller : SceneComponent
     [SceneSetting]
     public HintView? hintView;
 
+    /// <summary>The sound controller; it takes the user whose sound setting it follows.</summary>
+    [SceneSetting]
+    public SoundController? soundController;
+
     /// <summary>The conductor (the same one the start component launches with).</summary>
     [SceneSetting]
     public UseCaseConductor? useCaseConductor;
@@ -68,6 +74,13 @@ public sealed class MainInstaller : SceneComponent
         ClearViewer clear = Required(clearView, nameof(clearView));
         RetryViewer retry = Required(retryView, nameof(retryView));
         _ = Required(hintView, nameof(hintView));
+
+        // The resource loader keeps the run's user entity (its loads read the world from the saved keys).
+        if (store is DataStore data)
+        {
+            ResourceLoader loader = ResourceLoader.Instance ?? throw new InvalidOperationException($"{nameof(MainInstaller)} needs a {nameof(ResourceLoader)} in the scene.");
+            loader.SetUserEntity(data.GetUserEntity());
+        }
 
         conductor.Initialize();
 
@@ -95,6 +108,12 @@ public sealed class MainInstaller : SceneComponent
         retry.Initialize(new FailurePresenter(failureUseCase, retry));
         _ = new FailureRepository(failureUseCase, As<IFailureDataStore>(store));
         conductor.AddUseCase(UseCaseNames.ShowFailure, failureUseCase);
+
+        // Both result screens count their ads on the run's one user entity, so the counters are shared.
+        UserEntity user = As<ITitleDataStore>(store).GetUserEntity();
+        clear.m_userEntity = user;
+        retry.m_userEntity = user;
+        soundController?.Initialize(user);
     }
 
     private static T Required<T>(T? reference, string field)

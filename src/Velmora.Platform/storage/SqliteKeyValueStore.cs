@@ -7,9 +7,9 @@ namespace Velmora.Platform.Storage;
 /// <summary>
 /// The key-value store in one SQLite file, <c>prefs.db</c>, table <c>prefs(key, kind, value)</c>.
 /// The file runs in write-ahead-log mode with <c>synchronous=NORMAL</c>: every write is one short
-/// transaction appended to the log, so it survives a killed process the moment it returns, without paying
-/// for an fsync each time. <see cref="Save"/> checkpoints the log with fsyncs, so what was written also
-/// survives a power cut. A file that is corrupt or cannot be read is moved aside with a warning and a fresh
+/// transaction appended to the log before it returns, so it survives a killed process the moment it
+/// returns, without paying for a sync to the disk each time. <see cref="Save"/> checkpoints the log with
+/// syncs, so what was written also survives a power cut. A file that is corrupt or cannot be read is moved aside with a warning and a fresh
 /// store is opened; the game never stops over its saved progress.
 /// </summary>
 public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable

@@ -10,8 +10,8 @@ public interface IShareSheet
 /// <summary>The system clipboard.</summary>
 public interface IClipboard
 {
-    /// <summary>Puts <paramref name="text"/> on the clipboard.</summary>
-    void SetText(string text);
+    /// <summary>Puts <paramref name="text"/> on the clipboard; false when no clipboard took it.</summary>
+    bool SetText(string text);
 }
 
 /// <summary>The desktop's system services the game uses: opening pages, sharing, the clipboard.</summary>

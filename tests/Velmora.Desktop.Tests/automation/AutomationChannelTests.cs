@@ -58,6 +58,21 @@ public sealed class AutomationChannelTests : IDisposable
     }
 
     [Fact]
+    public void Frametime_answers_after_that_many_frames_with_a_duration_in_microseconds()
+    {
+        Send("frametime 4", "screens");
+
+        Frames(4);
+        Assert.Empty(Answers);
+        Frames();
+
+        string[] answers = Answers;
+        Assert.Equal(2, answers.Length);
+        Assert.StartsWith("ok ", answers[0], StringComparison.Ordinal);
+        Assert.True(double.Parse(answers[0][3..], System.Globalization.CultureInfo.InvariantCulture) >= 0);
+    }
+
+    [Fact]
     public void Frames_zero_answers_at_the_first_frame_without_waiting_for_another()
     {
         Send("frames 0", "frames 0");

@@ -10,6 +10,7 @@ public class AutomationParserTests
         { "frames 0", new FramesCommand(0) },
         { "frames 120", new FramesCommand(120) },
         { "  frames   3  ", new FramesCommand(3) },
+        { "frametime 300", new FrameTimeCommand(300) },
         { "tap 640 960", new TapCommand(new Vector2(640, 960)) },
         { "tap 12.5 -3", new TapCommand(new Vector2(12.5f, -3)) },
         { "find startButton", new FindCommand("startButton") },
@@ -34,6 +35,8 @@ public class AutomationParserTests
     [InlineData("frames -1", "usage: frames N")]
     [InlineData("frames 1.5", "usage: frames N")]
     [InlineData("frames 99999999999", "usage: frames N")]
+    [InlineData("frametime 0", "usage: frametime N")]
+    [InlineData("frametime", "usage: frametime N")]
     [InlineData("tap 10", "usage: tap X Y")]
     [InlineData("tap 10 20 30", "usage: tap X Y")]
     [InlineData("tap x 20", "usage: tap X Y")]

@@ -46,6 +46,29 @@ internal sealed class ScreenshotImage
         return colours.Count;
     }
 
+    /// <summary>
+    /// How many pixels inside the window rectangle (left, top, width, height; the whole picture when null) are
+    /// within <paramref name="tolerance"/> of <paramref name="colour"/> on every channel.
+    /// </summary>
+    public int CountNear((byte R, byte G, byte B) colour, int tolerance, (int X, int Y, int Width, int Height)? area = null)
+    {
+        (int left, int top, int width, int height) = area ?? (0, 0, Width, Height);
+        int count = 0;
+        for (int y = Math.Max(top, 0); y < Math.Min(top + height, Height); y++)
+        {
+            for (int x = Math.Max(left, 0); x < Math.Min(left + width, Width); x++)
+            {
+                (byte r, byte g, byte b) = Pixel(x, y);
+                if (Math.Abs(r - colour.R) <= tolerance && Math.Abs(g - colour.G) <= tolerance && Math.Abs(b - colour.B) <= tolerance)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>The fraction of pixels whose colour differs from the same pixel of <paramref name="other"/>.</summary>
     public double DifferenceFrom(ScreenshotImage other)
     {

@@ -151,3 +151,37 @@ public sealed class ContentStoreTests : IDisposable
         Assert.Equal("Stage_1-1", Path.GetFileName(load.Path));
     }
 }
+
+public sealed class SliceBorderTests : IDisposable
+{
+    private readonly string root = Directory.CreateTempSubdirectory("velmora-slices-").FullName;
+    private readonly HeadlessHost host = new();
+
+    public void Dispose()
+    {
+        host.Dispose();
+        Directory.Delete(root, recursive: true);
+    }
+
+    [Fact]
+    public void Sprites_take_their_nine_slice_border_from_the_slices_file_of_their_folder()
+    {
+        Directory.CreateDirectory(Path.Combine(root, "Ui"));
+        foreach (string name in new[] { "panel", "button", "broken", "plain" })
+        {
+            File.WriteAllBytes(Path.Combine(root, "Ui", name + ".png"), ContentStoreTests.Png(300, 200));
+        }
+
+        File.WriteAllBytes(Path.Combine(root, "loose.png"), ContentStoreTests.Png(10, 10));
+        File.WriteAllText(Path.Combine(root, "Ui", "slices.json"), """{ "panel": [96, 80, 96, 80], "button": [170, 70, 72, 70], "broken": [1, 2, "x", 4] }""");
+        var store = new ContentStore(root, host.Runtime.MainThread);
+        using var log = new LogCapture();
+
+        Assert.Equal(new SpriteBorder(96, 80, 96, 80), store.LoadSprite("Ui/panel")?.Border);
+        Assert.Equal(new SpriteBorder(170, 70, 72, 70), store.LoadSprite("Ui/button")?.Border);
+        Assert.True(store.LoadSprite("Ui/broken")?.Border.IsEmpty);
+        Assert.True(store.LoadSprite("Ui/plain")?.Border.IsEmpty);
+        Assert.True(store.LoadSprite("loose")?.Border.IsEmpty);
+        Assert.Single(log.Messages(LogLevel.Warning), w => w.Contains("\"broken\"", StringComparison.Ordinal));
+    }
+}

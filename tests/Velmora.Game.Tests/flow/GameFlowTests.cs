@@ -1,4 +1,6 @@
 using Velmora.Engine.Logging;
+using Velmora.Engine.Scene;
+using Velmora.Game.Screens.Play;
 
 namespace Velmora.Game.Tests.Flow;
 
@@ -15,7 +17,7 @@ public class GameFlowTests
         Assert.Equal(["loadingView"], game.ActiveScreens);
         Assert.Contains("Velmora.Game.Flow.Loading.LoadingUseCase begin", game.Logs.Messages(LogLevel.Info));
 
-        Assert.True(game.Host.StepUntil(() => game.ActiveScreens.Contains("titleView"), 10));
+        Assert.True(game.StepUntilTitle());
         Assert.Equal(["titleView"], game.ActiveScreens);
         Assert.Contains("Velmora.Game.Flow.Title.TitleUseCase begin", game.Logs.Messages(LogLevel.Info));
         Assert.Equal(1, game.Store.GetInt("AppLaunchCount"));
@@ -23,24 +25,28 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void Every_screen_leads_on_as_the_flow_table_says()
+    public void A_stage_leads_to_success_next_failure_and_retry_as_the_flow_table_says()
     {
-        using var game = new GameSceneFixture();
-        game.Host.StepUntil(() => game.ActiveScreens.Contains("titleView"), 10);
+        using var game = GameSceneFixture.OnShippedContent();
+        game.UntilTitle();
+        PlayViewer play = SceneQuery.Find(game.Runtime, "Play")!.GetComponent<PlayViewer>()!;
 
-        (string Button, string[] Screens)[] script =
+        (Action Act, string[] Screens)[] script =
         [
-            ("startButton", ["Play"]),
-            ("clearButton", ["m_ClearView"]),
-            ("m_next_button", ["Play"]),
-            ("failureButton", ["m_FailureView"]),
-            ("m_retryButton", ["Play"]),
-            ("m_stageSelectButton", ["Play"]),
-            ("homeButton", ["titleView"]),
+            (() => game.Click("startButton"), ["Play"]),
+            (play.ShowClearView, ["m_ClearView"]),
+            (() => game.Click("m_nextButton"), ["Play"]),
+            (play.ShowFailureView, ["m_FailureView"]),
+            (() => game.Click("m_retryButton"), ["Play"]),
+            (() => game.Click("m_stageSelectButton"), ["m_stageSelectView"]),
+            (() => game.Click("cell_01"), ["Play"]),
+            (() => game.Click("m_stageSelectButton"), ["m_stageSelectView"]),
+            (() => game.Click("m_stageSelectView/header/homeButton"), ["titleView"]),
+            (() => game.Click("startButton"), ["Play"]),
         ];
-        foreach ((string button, string[] screens) in script)
+        foreach ((Action act, string[] screens) in script)
         {
-            game.Click(button);
+            act();
             game.Host.Step();
             Assert.Equal(screens, game.ActiveScreens);
         }

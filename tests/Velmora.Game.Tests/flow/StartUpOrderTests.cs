@@ -2,6 +2,7 @@ using R3;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
 using Velmora.Game.Core;
+using Velmora.Game.Data;
 using Velmora.Game.Flow;
 using Velmora.Game.Flow.Failure;
 using Velmora.Game.Flow.Loading;
@@ -29,6 +30,18 @@ public class StartUpOrderTests
         public void Load() => Notes.Add($"load with {Observe?.Invoke()}");
 
         public void Finish() => complete.OnNext(Unit.Default);
+
+        public UserEntity GetUserEntity() => new();
+
+        public GameMainEntity? GetGameMainEntity() => null;
+
+        public StageEntity? GetCurrentStageEntity() => null;
+
+        public void GenerateCurrentStageEntityIfEmpty()
+        {
+        }
+
+        public int GetStageIdByOrderId(int orderId) => orderId;
     }
 
     [Fact]

@@ -16,9 +16,13 @@ public interface IFailureView : IView
 /// <summary>What the failure use case needs of the data store.</summary>
 public interface IFailureDataStore
 {
+    /// <summary>The stage id at a position of the current world's stage order.</summary>
+    int GetStageIdByOrderId(int orderId);
 }
 
 /// <summary>The failure use case's repository.</summary>
 public interface IFailureRepository
 {
+    /// <summary>The stage id at a position of the current world's stage order.</summary>
+    int GetStageIdByOrderId(int orderId);
 }

@@ -1,7 +1,16 @@
 using R3;
 using Velmora.Game.Core;
+using Velmora.Game.Data;
+using Velmora.Game.Screens.StageSelect;
+using Velmora.Game.Stage;
 
 namespace Velmora.Game.Flow.Play;
+
+/// <summary>The record the play screen receives: the stage to show, the user and the game-wide data.</summary>
+/// <param name="StageEntity">The stage to show.</param>
+/// <param name="UserEntity">The user's progress view.</param>
+/// <param name="GameMainEntity">The stage order of every world.</param>
+public sealed record PlaySignal(StageEntity StageEntity, UserEntity UserEntity, GameMainEntity GameMainEntity);
 
 /// <summary>The play screen as the play use case sees it.</summary>
 public interface IPlayView : IView
@@ -15,22 +24,47 @@ public interface IPlayView : IView
     /// <summary>The screen finished the stage with a failure.</summary>
     Observable<Unit> GotoFailureView { get; }
 
-    /// <summary>The stage runtime reported a completed result trigger id.</summary>
-    Observable<int> OnStageResult { get; }
+    /// <summary>Receives the stage to show.</summary>
+    void ReceiveSignal(PlaySignal signal);
 
-    /// <summary>A stage was chosen in the stage-select list: world id and order id.</summary>
-    Observable<(int WorldId, int OrderId)> OnSelectStage { get; }
+    /// <summary>The screen's stage runtime; its result stream carries a result id.</summary>
+    GameStage GameStage { get; }
 
-    /// <summary>The stage-select list's way back to the title.</summary>
-    Observable<Unit> OnHome { get; }
+    /// <summary>The screen's stage-select list: a selection carries a world and order id; home has no payload.</summary>
+    StageSelectView StageSelectView { get; }
 }
 
 /// <summary>What the play use case needs of the data store.</summary>
 public interface IPlayDataStore
 {
+    /// <summary>The stage to be played now.</summary>
+    StageEntity? GetCurrentStageEntity();
+
+    /// <summary>The one user entity.</summary>
+    UserEntity GetUserEntity();
+
+    /// <summary>The game-wide record, or null before loading.</summary>
+    GameMainEntity? GetGameMainEntity();
+
+    /// <summary>Makes sure a record exists for the current world, stage and chapter.</summary>
+    void GenerateCurrentStageEntityIfEmpty();
+
+    /// <summary>The stage id at a position of the current world's stage order.</summary>
+    int GetStageIdByOrderId(int orderId);
 }
 
 /// <summary>The play use case's repository.</summary>
 public interface IPlayRepository
 {
+    /// <summary>The current stage (a blank record at worst, outside the prologue).</summary>
+    StageEntity? GetStageEntity();
+
+    /// <summary>The game-wide record, or null before loading.</summary>
+    GameMainEntity? GetGameMainEntity();
+
+    /// <summary>The one user entity.</summary>
+    UserEntity GetUserEntity();
+
+    /// <summary>The stage id at a position of the current world's stage order.</summary>
+    int GetStageIdByOrderId(int orderId);
 }

@@ -6,7 +6,10 @@ namespace Velmora.Game.Flow.Play;
 /// <summary>Binds the play use case to the play screen.</summary>
 public sealed class PlayPresenter : PresenterBase
 {
-    /// <summary>Subscribes, in this order: clear, failure, stage result, stage selection, home, begin (show), end (hide).</summary>
+    /// <summary>
+    /// Subscribes, in this order: clear, failure, the stage runtime's result, the stage-select list's selection
+    /// and home, begin (show), end (hide), view data (receive).
+    /// </summary>
     public PlayPresenter(PlayUseCase useCase, IPlayView view)
     {
         ArgumentNullException.ThrowIfNull(useCase);
@@ -14,11 +17,12 @@ public sealed class PlayPresenter : PresenterBase
         UseCase = useCase;
         view.GotoClearView.Subscribe(_ => useCase.GoClear());
         view.GotoFailureView.Subscribe(_ => useCase.GoFailure());
-        view.OnStageResult.Subscribe(useCase.GoResult);
-        view.OnSelectStage.Subscribe(s => useCase.SelectStage(s.WorldId, s.OrderId));
-        view.OnHome.Subscribe(_ => useCase.GoHome());
+        view.GameStage.OnResult.Subscribe(useCase.GoResult);
+        view.StageSelectView.OnSelectStage.Subscribe(s => useCase.SelectStage(s.WorldId, s.OrderId));
+        view.StageSelectView.OnGoHome.Subscribe(_ => useCase.GoHome());
         useCase.OnBegin.Subscribe(_ => view.SetActive(true));
         useCase.OnEnd.Subscribe(_ => view.SetActive(false));
+        useCase.OnSendViewData.Subscribe(view.ReceiveSignal);
     }
 
     /// <summary>The use case this presenter binds.</summary>

@@ -1,10 +1,20 @@
+using System.Globalization;
+using R3;
+using Velmora.Game.ConsentAnalytics;
 using Velmora.Game.Core;
+using Velmora.Game.Data;
+using Velmora.Platform.Storage;
 
 namespace Velmora.Game.Flow.Play;
 
-/// <summary>Active while a stage is on screen; moves on when the stage ends, a stage is chosen, or the user goes home.</summary>
+/// <summary>
+/// Active while a stage is on screen. It gives the play screen the stage the saved progress names, and moves
+/// on when the stage ends, when a stage is chosen in the stage-select list, or when the user goes home.
+/// </summary>
 public sealed class PlayUseCase : UseCaseBase
 {
+    private readonly Subject<PlaySignal> sendViewDataSubject = new();
+
     /// <summary>Creates the use case (no per-frame updates).</summary>
     public PlayUseCase()
         : base(false)
@@ -14,40 +24,126 @@ public sealed class PlayUseCase : UseCaseBase
     /// <summary>Its repository, set by the repository itself.</summary>
     public IPlayRepository? Repository { get; set; }
 
-    /// <summary>The stage runtime reported a result: the result's screen follows.</summary>
+    /// <summary>The play screen's record.</summary>
+    public Observable<PlaySignal> OnSendViewData => sendViewDataSubject;
+
+    private IPlayRepository Repo => Repository ?? throw new InvalidOperationException("The play use case has no repository.");
+
+    /// <summary>Shows the play screen, hands it the current stage and reports the play.</summary>
+    public override void Begin()
+    {
+        base.Begin();
+        sendViewDataSubject.OnNext(BuildSignal());
+        SendPlayEvent();
+    }
+
+    /// <summary>Hides the play screen, hands it the current stage again, reports the play and hands the same record once more.</summary>
+    public override void End()
+    {
+        base.End();
+        PlaySignal signal = BuildSignal();
+        sendViewDataSubject.OnNext(signal);
+        SendPlayEvent();
+        sendViewDataSubject.OnNext(signal);
+    }
+
+    /// <summary>
+    /// The stage runtime reported a result: on the prologue, back to the title; on the first play, a fresh start
+    /// at the world's first stage; otherwise the success or failure screen of the matching result, if any.
+    /// </summary>
     public void GoResult(int resultId)
     {
-        _ = resultId;
+        if (Repo.GetUserEntity().IsOnPrologue)
+        {
+            End();
+            SendUseCaseAtIndex((int)UseCaseNames.ShowTitle);
+            return;
+        }
+
+        IKeyValueStore store = KeyValueStore.Current;
+        if (store.GetInt(GameMainSystem.IsFirstPlay, 1) == 1)
+        {
+            store.SetInt(GameMainSystem.IsFirstPlay, 0);
+            store.SetInt(GameMainSystem.ProcessNum, 1);
+            store.SetInt(GameMainSystem.ChapterId, 1);
+            store.SetInt(GameMainSystem.StageId, 1);
+            SendUseCaseAtIndex((int)UseCaseNames.Playing);
+            return;
+        }
+
+        StageResultEntity? result = Repo.GetStageEntity()?.resultEntities?
+            .FirstOrDefault(r => r is not null && r.stageResultId == resultId);
+        if (result is null)
+        {
+            return;
+        }
+
         End();
-        SendUseCaseAtIndex((int)UseCaseNames.ShowSuccess);
+        SendUseCaseAtIndex((int)(result.isSuccess ? UseCaseNames.ShowSuccess : UseCaseNames.ShowFailure));
     }
 
-    /// <summary>The stage was cleared: the success screen shows, then the play screen hides.</summary>
-    public void GoClear()
-    {
-        SendUseCaseAtIndex((int)UseCaseNames.ShowSuccess);
-        End();
-    }
+    /// <summary>The stage was cleared: the success screen shows, then the play screen hides (on the prologue: back to the title).</summary>
+    public void GoClear() => LeaveStage(UseCaseNames.ShowSuccess);
 
-    /// <summary>The zombie caught the player: the failure screen shows, then the play screen hides.</summary>
-    public void GoFailure()
-    {
-        SendUseCaseAtIndex((int)UseCaseNames.ShowFailure);
-        End();
-    }
+    /// <summary>The zombie caught the player: the failure screen shows, then the play screen hides (on the prologue: back to the title).</summary>
+    public void GoFailure() => LeaveStage(UseCaseNames.ShowFailure);
 
-    /// <summary>Back to the title from the stage-select list.</summary>
+    /// <summary>Back to the title from the stage-select list: the title shows, then the play screen hides.</summary>
     public void GoHome()
     {
         SendUseCaseAtIndex((int)UseCaseNames.ShowTitle);
         End();
     }
 
-    /// <summary>A stage was chosen: the play screen hides, then shows again with that stage.</summary>
+    /// <summary>A stage was chosen: it becomes the current one, the play screen hides, then shows it.</summary>
     public void SelectStage(int worldId, int orderId)
     {
-        _ = (worldId, orderId);
+        IKeyValueStore store = KeyValueStore.Current;
+        store.SetInt(GameMainSystem.StageId, orderId);
+        store.SetInt(GameMainSystem.ChapterId, 1);
+        store.SetInt(GameMainSystem.WorldId, worldId);
         End();
         SendUseCaseAtIndex((int)UseCaseNames.Playing);
+    }
+
+    /// <inheritdoc />
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            sendViewDataSubject.Dispose();
+        }
+
+        base.Dispose(disposing);
+    }
+
+    // A prologue ends at the title, whichever way it ends, and never counts as a result.
+    private void LeaveStage(UseCaseNames next)
+    {
+        if (Repo.GetUserEntity().IsOnPrologue)
+        {
+            End();
+            SendUseCaseAtIndex((int)UseCaseNames.ShowTitle);
+            return;
+        }
+
+        SendUseCaseAtIndex((int)next);
+        End();
+    }
+
+    private PlaySignal BuildSignal()
+    {
+        StageEntity stage = Repo.GetStageEntity() ?? new StageEntity();
+        UserEntity user = Repo.GetUserEntity();
+        GameMainEntity main = Repo.GetGameMainEntity() ?? new GameMainEntity();
+        return new PlaySignal(stage, user, main);
+    }
+
+    private void SendPlayEvent()
+    {
+        IKeyValueStore store = KeyValueStore.Current;
+        int stage = Repo.GetStageIdByOrderId(store.GetInt(GameMainSystem.StageId, 1));
+        int chapter = store.GetInt(GameMainSystem.ChapterId, 1);
+        AnalyticsManager.SendCustomLogEvent(string.Format(CultureInfo.InvariantCulture, "Play_{0}_{1}", stage, chapter));
     }
 }

@@ -1,7 +1,12 @@
 using R3;
 using Velmora.Game.Core;
+using Velmora.Game.Data;
 
 namespace Velmora.Game.Flow.Success;
+
+/// <summary>The record the success screen receives.</summary>
+/// <param name="NumberOfFinalStage">The last entry (a stage id) of the current world's stage order; when the current order id equals it, there is no next stage here.</param>
+public sealed record ResultSignal(int NumberOfFinalStage);
 
 /// <summary>The success screen as the success use case sees it.</summary>
 public interface ISuccessView : IView
@@ -11,14 +16,27 @@ public interface ISuccessView : IView
 
     /// <summary>The user asked for the next stage.</summary>
     Observable<Unit> OnNextStage { get; }
+
+    /// <summary>Receives where the current world ends.</summary>
+    void ReceiveSignal(ResultSignal signal);
 }
 
 /// <summary>What the success use case needs of the data store.</summary>
 public interface ISuccessDataStore
 {
+    /// <summary>The game-wide record with every world's stage order, or null before loading.</summary>
+    GameMainEntity? GetGameMainEntity();
+
+    /// <summary>The stage id at a position of the current world's stage order.</summary>
+    int GetStageIdByOrderId(int orderId);
 }
 
 /// <summary>The success use case's repository.</summary>
 public interface ISuccessRepository
 {
+    /// <summary>The game-wide record with every world's stage order, or null before loading.</summary>
+    GameMainEntity? GetGameMainEntity();
+
+    /// <summary>The stage id at a position of the current world's stage order.</summary>
+    int GetStageIdByOrderId(int orderId);
 }

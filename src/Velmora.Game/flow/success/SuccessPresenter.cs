@@ -6,7 +6,7 @@ namespace Velmora.Game.Flow.Success;
 /// <summary>Binds the success use case to the success screen.</summary>
 public sealed class SuccessPresenter : PresenterBase
 {
-    /// <summary>Subscribes, in this order: begin (show), end (hide), next stage.</summary>
+    /// <summary>Subscribes, in this order: begin (show), end (hide), view data (receive), next stage.</summary>
     public SuccessPresenter(SuccessUseCase useCase, ISuccessView view)
     {
         ArgumentNullException.ThrowIfNull(useCase);
@@ -14,6 +14,7 @@ public sealed class SuccessPresenter : PresenterBase
         UseCase = useCase;
         useCase.OnBegin.Subscribe(_ => view.SetActive(true));
         useCase.OnEnd.Subscribe(_ => view.SetActive(false));
+        useCase.OnSendViewData.Subscribe(view.ReceiveSignal);
         view.OnNextStage.Subscribe(_ => useCase.NextStage());
     }
 

@@ -1,13 +1,22 @@
 using R3;
 using Velmora.Game.Core;
+using Velmora.Game.Data;
 
 namespace Velmora.Game.Flow.Title;
+
+/// <summary>The record the title screen receives.</summary>
+/// <param name="UserEntity">The user's progress view.</param>
+/// <param name="IsSkipAutoPrologue">Always false.</param>
+public sealed record TitleSignal(UserEntity UserEntity, bool IsSkipAutoPrologue);
 
 /// <summary>The title screen as the title use case sees it.</summary>
 public interface ITitleView : IView
 {
     /// <summary>Shows or hides the screen.</summary>
     void SetActive(bool active);
+
+    /// <summary>Receives the user's progress when the title begins.</summary>
+    void ReceiveSignal(TitleSignal signal);
 
     /// <summary>The start button was pressed.</summary>
     Observable<Unit> OnStartButton { get; }
@@ -16,9 +25,13 @@ public interface ITitleView : IView
 /// <summary>What the title use case needs of the data store.</summary>
 public interface ITitleDataStore
 {
+    /// <summary>The one user entity.</summary>
+    UserEntity GetUserEntity();
 }
 
 /// <summary>The title use case's repository.</summary>
 public interface ITitleRepository
 {
+    /// <summary>The one user entity.</summary>
+    UserEntity GetUserEntity();
 }

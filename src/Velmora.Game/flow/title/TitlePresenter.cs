@@ -6,7 +6,7 @@ namespace Velmora.Game.Flow.Title;
 /// <summary>Binds the title use case to the title screen.</summary>
 public sealed class TitlePresenter : PresenterBase
 {
-    /// <summary>Subscribes, in this order: start button, begin (show), end (hide).</summary>
+    /// <summary>Subscribes, in this order: start button, begin (show), view data (receive), end (hide).</summary>
     public TitlePresenter(TitleUseCase useCase, ITitleView view)
     {
         ArgumentNullException.ThrowIfNull(useCase);
@@ -14,6 +14,7 @@ public sealed class TitlePresenter : PresenterBase
         UseCase = useCase;
         view.OnStartButton.Subscribe(_ => useCase.GoPlayStage());
         useCase.OnBegin.Subscribe(_ => view.SetActive(true));
+        useCase.SendViewData.Subscribe(view.ReceiveSignal);
         useCase.OnEnd.Subscribe(_ => view.SetActive(false));
     }
 

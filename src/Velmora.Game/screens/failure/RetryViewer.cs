@@ -1,37 +1,134 @@
+using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using R3;
 using Velmora.Engine.Scene;
+using Velmora.Engine.Time;
 using Velmora.Engine.Ui;
+using Velmora.Game.Ads;
+using Velmora.Game.Data;
 using Velmora.Game.Flow.Failure;
+using Velmora.Game.Screens.Shared;
 
 namespace Velmora.Game.Screens.Failure;
 
-/// <summary>The failure screen: its retry button plays the same stage again.</summary>
+/// <summary>
+/// The failure screen: it offers a retry of the same stage and paces the interstitial, the delayed trap
+/// rectangle and the bottom rectangle on the counters it shares with the success screen.
+/// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class RetryViewer : SceneComponent, IFailureView, IDisposable
 {
+    private const int TapSound = 2;
+    private const int MissSound = 1;
+
     private readonly Subject<Unit> retrySubject = new();
 
-    /// <summary>The retry button.</summary>
+    /// <summary>Retry the stage.</summary>
     [SceneSetting]
     public UiButton? m_retryButton;
+
+    /// <summary>The hint button of this screen; it does nothing.</summary>
+    [SceneSetting]
+    public UiButton? m_hintButton;
+
+    /// <summary>Closes the trap overlay.</summary>
+    [SceneSetting]
+    public UiButton? m_trapButton;
+
+    /// <summary>The trap overlay.</summary>
+    [SceneSetting]
+    public SceneObject? m_trapObject;
+
+    /// <summary>The result panel the play screen opens.</summary>
+    [SceneSetting]
+    public SceneObject? m_result;
+
+    /// <summary>The failure panel.</summary>
+    [SceneSetting]
+    public SceneObject? m_failure;
+
+    /// <summary>The failure presenter, kept by <see cref="Initialize"/>.</summary>
+    public FailurePresenter? presenter;
+
+    /// <summary>The user's progress view, set by the installer.</summary>
+    public UserEntity? m_userEntity;
+
+    /// <summary>Network of the bottom rectangle last shown.</summary>
+    public int adLot;
+
+    /// <summary>Network of the trap rectangle last shown.</summary>
+    public int trapLot;
 
     /// <inheritdoc />
     public Observable<Unit> OnRetry => retrySubject;
 
-    /// <summary>Binds the retry button once.</summary>
+    private UserEntity User => m_userEntity ??= new UserEntity();
+
+    /// <summary>Keeps the presenter, binds the buttons once and hides the trap overlay.</summary>
     public void Initialize(FailurePresenter failurePresenter)
     {
-        _ = failurePresenter;
-        m_retryButton?.OnClick.Subscribe(_ => retrySubject.OnNext(Unit.Default));
+        presenter = failurePresenter;
+        m_retryButton?.OnClick.Subscribe(_ =>
+        {
+            SoundController.Instance?.PlaySe(TapSound);
+
+            // The retry runs first (the failure use case ends, play begins); the result panel closes after.
+            retrySubject.OnNext(Unit.Default);
+            m_result?.SetActive(false);
+        });
+        m_hintButton?.OnClick.Subscribe(_ => { });
+        m_trapButton?.OnClick.Subscribe(_ =>
+        {
+            if (!Owner.ActiveInHierarchy)
+            {
+                return;
+            }
+
+            SoundController.Instance?.PlaySe(TapSound);
+            ResultAdPacing.CloseTrapRectangle(trapLot);
+            m_trapObject?.SetActive(false);
+            adLot = ResultAdPacing.ShowOrdinaryRectangle(RemoteDataManager.GetStatus());
+        });
+        m_trapObject?.SetActive(false);
     }
 
     /// <inheritdoc />
-    public void SetActive(bool active) => Owner.SetActive(active);
+    public void SetActive(bool active)
+    {
+        if (!active)
+        {
+            Owner.SetActive(false);
+            AdServices.Mediation.ShowBanner();
+            ResultAdPacing.CloseOrdinaryRectangle(adLot);
+            return;
+        }
+
+        Status? status = RemoteDataManager.GetStatus();
+        Owner.SetActive(true);
+        ResultAdPacing.CountInterstitial(User, status);
+        m_failure?.SetActive(true);
+        SoundController.Instance?.PlaySe(MissSound);
+        AdServices.Mediation.HideBanner();
+        if (ResultAdPacing.CheckTrap(User, status))
+        {
+            StartRoutine(TrapRoutine(status!));
+        }
+        else
+        {
+            adLot = ResultAdPacing.ShowOrdinaryRectangle(status);
+        }
+    }
 
     /// <inheritdoc />
     public void Dispose() => retrySubject.Dispose();
 
     /// <inheritdoc />
     protected override void OnDestroyed() => Dispose();
+
+    private IEnumerator TrapRoutine(Status status)
+    {
+        yield return new WaitForGameSeconds(status.TrapTime);
+        m_trapObject?.SetActive(true);
+        trapLot = ResultAdPacing.ShowTrapRectangle(status);
+    }
 }

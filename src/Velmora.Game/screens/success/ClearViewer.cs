@@ -1,37 +1,295 @@
+using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using R3;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
+using Velmora.Game.Ads;
+using Velmora.Game.Core;
+using Velmora.Game.Data;
 using Velmora.Game.Flow.Success;
+using Velmora.Game.Screens.Shared;
+using Velmora.Platform.Storage;
+using Velmora.Platform.SystemServices;
 
 namespace Velmora.Game.Screens.Success;
 
-/// <summary>The success screen: its next button moves on to the next stage.</summary>
+/// <summary>
+/// The success screen: the stage's result illustration, one to three stars for the items found and the result
+/// text. It paces the interstitial, the delayed trap rectangle and the bottom rectangle over result screens,
+/// asks for a store review every few clears, and leads to the next stage or back to the stage select screen.
+/// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class ClearViewer : SceneComponent, ISuccessView, IDisposable
 {
+    private const int TapSound = 2;
+    private const int CorrectSound = 0;
+    private const int MusicTrack = 0;
+
     private readonly Subject<Unit> nextStageSubject = new();
 
-    /// <summary>The button inside the next-stage layer.</summary>
+    /// <summary>Result illustration.</summary>
+    [SceneSetting]
+    public UiImage? m_clearCharacterImage;
+
+    /// <summary>The three stars; star i shows when the score is greater than i.</summary>
+    [SceneSetting]
+    public UiImage?[] m_score_stars = new UiImage?[3];
+
+    /// <summary>Result text.</summary>
+    [SceneSetting]
+    public UiText? m_resultText;
+
+    /// <summary>Next stage.</summary>
+    [SceneSetting]
+    public UiButton? m_nextButton;
+
+    /// <summary>Back to the stage select screen.</summary>
+    [SceneSetting]
+    public UiButton? m_listButton;
+
+    /// <summary>Share (this screen only plays the button sound).</summary>
+    [SceneSetting]
+    public UiButton? m_shareButton;
+
+    /// <summary>The trap overlay.</summary>
+    [SceneSetting]
+    public SceneObject? m_trapObject;
+
+    /// <summary>The button inside the trap overlay.</summary>
+    [SceneSetting]
+    public UiButton? m_trapObject_button;
+
+    /// <summary>The result panel the play screen opens.</summary>
+    [SceneSetting]
+    public SceneObject? m_result;
+
+    /// <summary>The continue layer over the celebration.</summary>
+    [SceneSetting]
+    public SceneObject? m_next;
+
+    /// <summary>The full-size button inside the continue layer.</summary>
     [SceneSetting]
     public UiButton? m_next_button;
+
+    /// <summary>The stage select screen.</summary>
+    [SceneSetting]
+    public SceneObject? m_stageSelect;
+
+    /// <summary>Celebration effect.</summary>
+    [SceneSetting]
+    public ParticleEffect? m_clearEffect;
+
+    /// <summary>The success presenter, kept by <see cref="Initialize"/>.</summary>
+    public SuccessPresenter? presenter;
+
+    /// <summary>The user's progress view, set by the installer.</summary>
+    public UserEntity? m_userEntity;
+
+    /// <summary>Number of stars to show.</summary>
+    public int m_score;
+
+    /// <summary>The world's final stage; at that order id "next" leads to the stage select screen.</summary>
+    public int numberOfFinalStage;
+
+    /// <summary>Network of the bottom rectangle last shown.</summary>
+    public int adLot;
+
+    /// <summary>Network of the trap rectangle last shown.</summary>
+    public int trapLot;
+
+    /// <summary>Taps of the continue layer since the last review prompt.</summary>
+    public int reviewCount;
 
     /// <inheritdoc />
     public Observable<Unit> OnNextStage => nextStageSubject;
 
-    /// <summary>Binds the next button once.</summary>
+    private UserEntity User => m_userEntity ??= new UserEntity();
+
+    /// <summary>Keeps the presenter, resets the counters, hides the stars and binds the buttons once.</summary>
     public void Initialize(SuccessPresenter successPresenter)
     {
-        _ = successPresenter;
-        m_next_button?.OnClick.Subscribe(_ => nextStageSubject.OnNext(Unit.Default));
+        presenter = successPresenter;
+        reviewCount = 0;
+        m_score = 0;
+        HideStars();
+        m_next?.SetActive(true);
+        StopEffect();
+
+        m_next_button?.OnClick.Subscribe(_ =>
+        {
+            m_next?.SetActive(false);
+            StopEffect();
+            this.CallAfter(0.1f, Review);
+            AdServices.Mediation.ShowBanner();
+            ResultAdPacing.CloseOrdinaryRectangle(adLot);
+        });
+        m_nextButton?.OnClick.Subscribe(_ =>
+        {
+            PlaySe(TapSound);
+            m_result?.SetActive(false);
+            if (KeyValueStore.Current.GetInt(GameMainSystem.StageId, 1) != numberOfFinalStage)
+            {
+                nextStageSubject.OnNext(Unit.Default);
+                return;
+            }
+
+            SoundController.Instance?.StopBgm(MusicTrack);
+            SoundController.Instance?.PlayBgm(MusicTrack);
+            AdServices.Mediation.ShowBanner();
+            m_stageSelect?.SetActive(true);
+            Owner.SetActive(false);
+        });
+        m_trapObject_button?.OnClick.Subscribe(_ =>
+        {
+            if (!Owner.ActiveInHierarchy)
+            {
+                return;
+            }
+
+            PlaySe(TapSound);
+            ResultAdPacing.CloseTrapRectangle(trapLot);
+            m_trapObject?.SetActive(false);
+            adLot = ResultAdPacing.ShowOrdinaryRectangle(RemoteDataManager.GetStatus());
+        });
+        m_listButton?.OnClick.Subscribe(_ =>
+        {
+            m_stageSelect?.SetActive(true);
+            m_result?.SetActive(false);
+            Owner.SetActive(false);
+            PlaySe(TapSound);
+        });
+        m_shareButton?.OnClick.Subscribe(_ => PlaySe(TapSound));
+    }
+
+    /// <summary>The play screen hands over the number of item texts shown; it is recorded as the stage's score.</summary>
+    public void SetScore(int count)
+    {
+        m_score = count;
+        Score.I?.SetScore(KeyValueStore.Current.GetInt(GameMainSystem.StageId, 1), count);
     }
 
     /// <inheritdoc />
-    public void SetActive(bool active) => Owner.SetActive(active);
+    public void ReceiveSignal(ResultSignal signal)
+    {
+        ArgumentNullException.ThrowIfNull(signal);
+        numberOfFinalStage = signal.NumberOfFinalStage;
+        m_score = 0;
+    }
+
+    /// <inheritdoc />
+    public void SetActive(bool active)
+    {
+        Status? status = RemoteDataManager.GetStatus();
+        if (!active)
+        {
+            Owner.SetActive(false);
+            HideStars();
+            AdServices.Mediation.ShowBanner();
+            ResultAdPacing.CloseOrdinaryRectangle(adLot);
+            return;
+        }
+
+        Owner.SetActive(true);
+        ResultAdPacing.CountInterstitial(User, status);
+        m_next?.SetActive(true);
+        if (m_clearEffect is not null)
+        {
+            m_clearEffect.Owner.SetActive(true);
+            m_clearEffect.Play();
+        }
+
+        ShowResult();
+        PlaySe(CorrectSound);
+        AdServices.Mediation.HideBanner();
+        if (ResultAdPacing.CheckTrap(User, status))
+        {
+            StartRoutine(TrapRoutine(status!));
+        }
+        else
+        {
+            adLot = ResultAdPacing.ShowOrdinaryRectangle(status);
+        }
+    }
+
+    /// <summary>Shows the stage's illustration, the stars of the score and the result text that goes with it.</summary>
+    public void ShowResult()
+    {
+        int order = KeyValueStore.Current.GetInt(GameMainSystem.StageId, 1);
+        RemoteData? remote = RemoteDataManager.GetRemoteData();
+        int stageId = DataManager.I?.GetStageID(order - 1) ?? DataManager.StageIdAt(remote?.OrderData, order - 1);
+        StageData? record = remote?.StageDataOf(stageId);
+        if (m_clearCharacterImage is not null)
+        {
+            m_clearCharacterImage.Sprite = record is null ? null : ResourceLoader.Instance?.LoadResultImage(1, record.Result_image_name);
+            m_clearCharacterImage.Color = m_clearCharacterImage.Sprite is null ? Rgba.Clear : Rgba.White;
+        }
+
+        // Only three stars exist, whatever the score says.
+        for (int i = 0; i < m_score_stars.Length; i++)
+        {
+            m_score_stars[i]?.Owner.SetActive(i < m_score);
+        }
+
+        if (m_resultText is not null)
+        {
+            m_resultText.Text = (m_score > 2 ? record?.Result_B : record?.Result_A) ?? string.Empty;
+        }
+    }
 
     /// <inheritdoc />
     public void Dispose() => nextStageSubject.Dispose();
 
     /// <inheritdoc />
     protected override void OnDestroyed() => Dispose();
+
+    private static void PlaySe(int index) => SoundController.Instance?.PlaySe(index);
+
+    private void HideStars()
+    {
+        foreach (UiImage? star in m_score_stars)
+        {
+            star?.Owner.SetActive(false);
+        }
+    }
+
+    private void StopEffect()
+    {
+        if (m_clearEffect is not null)
+        {
+            m_clearEffect.Stop();
+            m_clearEffect.Owner.SetActive(false);
+        }
+    }
+
+    private IEnumerator TrapRoutine(Status status)
+    {
+        yield return new Velmora.Engine.Time.WaitForGameSeconds(status.TrapTime);
+        m_trapObject?.SetActive(true);
+        trapLot = ResultAdPacing.ShowTrapRectangle(status);
+    }
+
+    // The review prompt comes on every (review_count + 1)-th tap of the continue layer, never while reviewing is off.
+    private void Review()
+    {
+        RemoteData? remote = RemoteDataManager.GetRemoteData();
+        if (remote is null || RemoteDataManager.GetStatus()?.IsReview != 0)
+        {
+            return;
+        }
+
+        if (reviewCount == remote.Status.ReviewCount)
+        {
+            if (ReviewHelper.CanUseReviewController())
+            {
+                ReviewHelper.Request(GameSettings.Current.StoreUrl);
+            }
+
+            reviewCount = 0;
+        }
+        else
+        {
+            reviewCount++;
+        }
+    }
 }

@@ -2,11 +2,17 @@ using System.Diagnostics.CodeAnalysis;
 using R3;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
+using Velmora.Game.Ads;
+using Velmora.Game.Data;
 using Velmora.Game.Flow.Title;
+using Velmora.Game.Screens.Shared;
 
 namespace Velmora.Game.Screens.Title;
 
-/// <summary>The title screen: its start button leads into play.</summary>
+/// <summary>
+/// The title screen: it starts the music for a user with sound on, shows the house ad while visible and
+/// reports the start button (or the prologue's) to its presenter, which starts play.
+/// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class TitleViewer : SceneComponent, ITitleView, IDisposable
 {
@@ -15,12 +21,32 @@ public sealed class TitleViewer : SceneComponent, ITitleView, IDisposable
     /// <summary>The title presenter, kept by <see cref="Initialize"/>.</summary>
     public TitlePresenter? presenter;
 
+    /// <summary>A dimmer, hidden whenever the screen is shown or hidden.</summary>
+    [SceneSetting]
+    public UiImage? grayImage;
+
     /// <summary>The start button.</summary>
     [SceneSetting]
     public UiButton? startButton;
 
+    /// <summary>The sound toggle.</summary>
+    [SceneSetting]
+    public SoundButton? soundButton;
+
+    /// <summary>The music of the title.</summary>
+    [SceneSetting]
+    public SoundController? soundController;
+
+    /// <summary>The user, from the last signal.</summary>
+    public UserEntity? userEntity;
+
+    /// <summary>From the last signal: whether the automatic prologue is skipped.</summary>
+    public bool isSkipAutoPrologue;
+
     /// <inheritdoc />
     public Observable<Unit> OnStartButton => onStartButtonSubject;
+
+    private SoundController? Sound => soundController ?? SoundController.Instance;
 
     /// <summary>Keeps the presenter and binds the start button.</summary>
     public void Initialize(TitlePresenter titlePresenter)
@@ -30,10 +56,92 @@ public sealed class TitleViewer : SceneComponent, ITitleView, IDisposable
     }
 
     /// <inheritdoc />
-    public void SetActive(bool active) => Owner.SetActive(active);
+    public void ReceiveSignal(TitleSignal signal)
+    {
+        ArgumentNullException.ThrowIfNull(signal);
+        ReceiveSignal(signal.UserEntity, signal.IsSkipAutoPrologue);
+    }
 
-    /// <summary>The start button was pressed.</summary>
-    public void TapStartButton() => onStartButtonSubject.OnNext(Unit.Default);
+    /// <summary>Takes the user's progress: leaves the prologue, starts or stops the music by the sound setting and hands the user to the sound toggle.</summary>
+    public void ReceiveSignal(UserEntity user, bool skipAutoPrologue)
+    {
+        ArgumentNullException.ThrowIfNull(user);
+        isSkipAutoPrologue = skipAutoPrologue;
+        userEntity = user;
+        user.IsOnPrologue = false;
+        if (user.SoundEnable)
+        {
+            Sound?.PlayBgm(0);
+        }
+        else
+        {
+            Sound?.StopBgm(0);
+        }
+
+        soundButton?.SetUserEntity(user);
+    }
+
+    /// <inheritdoc />
+    public void SetActive(bool active)
+    {
+        grayImage?.Owner.SetActive(false);
+        Owner.SetActive(active);
+        if (active)
+        {
+            AdServices.HouseAd.Load();
+        }
+        else
+        {
+            AdServices.HouseAd.Close();
+        }
+    }
+
+    /// <summary>The start button was pressed: the normal game starts, with the clock running.</summary>
+    public void TapStartButton()
+    {
+        Sound?.PlaySe(SoundController.Tap);
+        if (userEntity is not null)
+        {
+            userEntity.IsOnPrologue = false;
+        }
+
+        if (Clock.TimeScale == 0f)
+        {
+            Clock.TimeScale = 1f;
+        }
+
+        if (userEntity is { IsFirstPlay: true } && isSkipAutoPrologue)
+        {
+            userEntity.IsFirstPlay = false;
+        }
+
+        onStartButtonSubject.OnNext(Unit.Default);
+    }
+
+    /// <summary>The prologue was asked for: play starts on the world's prologue scene.</summary>
+    public void TapPrologueButton()
+    {
+        if (userEntity is not null)
+        {
+            userEntity.IsOnPrologue = true;
+        }
+
+        onStartButtonSubject.OnNext(Unit.Default);
+    }
+
+    /// <summary>The how-to button was pressed; the card opens by itself, so nothing else happens here.</summary>
+    public void TapHowToButton()
+    {
+    }
+
+    /// <summary>Leaves the prologue flag off.</summary>
+    public void ShowPrologueFromOutside()
+    {
+        if (userEntity is not null)
+        {
+            userEntity.IsOnPrologue = false;
+        }
+    }
 
     /// <inheritdoc />
     public void Dispose() => onStartButtonSubject.Dispose();

@@ -1,0 +1,87 @@
+using System.Numerics;
+using R3;
+using Velmora.Engine.Scene;
+using Velmora.Engine.Ui;
+using Velmora.Game.Screens.Panels;
+using Velmora.Game.Screens.Shared;
+using Velmora.Game.Screens.Title;
+
+namespace Velmora.Game.Scene;
+
+/// <summary>Builds the title screen with its prologue letter and how-to card, hidden; the title use case shows it.</summary>
+public static class TitleScreen
+{
+    /// <summary>The letter's text until a world's own prologue replaces it.</summary>
+    public const string DefaultLetter =
+        "この手紙を読んでいるなら、\nきみはもう夜の校舎の中にいる。\n\nここには、あれがいる。\n足音に気をつけて、\n三つのものを探して。\n\nそれだけが、ここから出る道。";
+
+    /// <summary>Builds "titleView" under <paramref name="canvas"/>.</summary>
+    public static TitleViewer Build(SceneObject canvas, UiArt art, SoundController sound)
+    {
+        ArgumentNullException.ThrowIfNull(art);
+        UiImage background = art.Cover(canvas, "titleView", "bg_title");
+        SceneObject screen = background.Owner;
+        art.Image(screen, "logo", "logo", new Vector2(0, 560));
+        UiButton start = art.Button(screen, "startButton", "btn_primary", "はじめる", new Vector2(0, -330), fontSize: 64);
+        UiButton prologue = art.Button(screen, "prologueButton", "btn_secondary", "プロローグ", new Vector2(0, -510), ink: UiArt.DarkInk, fontSize: 52);
+        UiButton howTo = art.Button(screen, "howToButton", "btn_secondary", "あそびかた", new Vector2(0, -690), ink: UiArt.DarkInk, fontSize: 52);
+        SoundButton soundButton = SoundToggle.Build(screen, art, "soundButton", new Vector2(520, 840), sound);
+        UiImage gray = art.Veil(screen);
+        gray.Owner.Name = "grayImage";
+        gray.Owner.SetActive(false);
+
+        HowToView howToView = HowTo(screen, art);
+        PrologueView prologueView = Prologue(screen, art);
+
+        TitleViewer title = screen.AddComponent<TitleViewer>(t =>
+        {
+            t.startButton = start;
+            t.soundButton = soundButton;
+            t.soundController = sound;
+            t.grayImage = gray;
+        });
+        prologue.OnClick.Subscribe(_ =>
+        {
+            sound.PlaySe(SoundController.Tap);
+            prologueView.Owner.SetActive(true);
+        });
+        prologueView.OnCloseView.Subscribe(_ => title.TapPrologueButton());
+        howTo.OnClick.Subscribe(_ =>
+        {
+            sound.PlaySe(SoundController.Tap);
+            title.TapHowToButton();
+            howToView.Owner.SetActive(true);
+        });
+        screen.SetActive(false);
+        return title;
+    }
+
+    private static HowToView HowTo(SceneObject screen, UiArt art)
+    {
+        SceneObject panel = art.Veil(screen).Owner;
+        panel.Name = "howToView";
+        art.Image(panel, "card", "howto_card", new Vector2(0, 120));
+        UiButton ok = art.Button(panel, "okButton", "btn_primary", "とじる", new Vector2(0, -680));
+        HowToView view = panel.AddComponent<HowToView>(v => v.okButton = ok);
+        panel.SetActive(false);
+        return view;
+    }
+
+    private static PrologueView Prologue(SceneObject screen, UiArt art)
+    {
+        SceneObject panel = art.Veil(screen).Owner;
+        panel.Name = "prologueView";
+        UiImage paper = art.Image(panel, "letter", "letter_paper", new Vector2(0, 120));
+        UiText body = UiBuild.Label(paper.Owner, "bodyOfLetter", DefaultLetter, new Vector2(0, -10), new Vector2(760, 900), 52, UiArt.DarkInk);
+        body.Alignment = TextAlignment.MiddleLeft;
+        body.LineSpacing = 1.6f;
+        UiButton ok = art.Button(panel, "okButton", "btn_primary", "はじめる", new Vector2(0, -680));
+        PrologueView view = panel.AddComponent<PrologueView>(v =>
+        {
+            v.okButton = ok;
+            v.bodyOfLetter = body;
+        });
+        panel.SetActive(false);
+        return view;
+    }
+}

@@ -1,0 +1,169 @@
+using System.Diagnostics.CodeAnalysis;
+using R3;
+using Velmora.Engine.Scene;
+using Velmora.Engine.Ui;
+using Velmora.Game.Core;
+
+namespace Velmora.Game.Screens.Debug;
+
+/// <summary>Authoring panel for moving through stages, chapters and phases while editing; it only holds its widgets.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "established name")]
+public sealed class DebugView : SceneComponent, IScreen
+{
+    /// <summary>Saves the edited stage.</summary>
+    [SceneSetting]
+    public UiButton? saveEntityButton;
+
+    /// <summary>Loads the stage named by the inputs.</summary>
+    [SceneSetting]
+    public UiButton? loadEntityButton;
+
+    /// <summary>Next phase.</summary>
+    [SceneSetting]
+    public UiButton? plusButton;
+
+    /// <summary>Previous phase.</summary>
+    [SceneSetting]
+    public UiButton? minusButton;
+
+    /// <summary>What is being edited.</summary>
+    [SceneSetting]
+    public UiText? currentInfoText;
+
+    /// <summary>Stage id input.</summary>
+    [SceneSetting]
+    public UiTextInput? targetStage;
+
+    /// <summary>Chapter id input.</summary>
+    [SceneSetting]
+    public UiTextInput? targetChapter;
+
+    /// <summary>Phase input.</summary>
+    [SceneSetting]
+    public UiTextInput? targetPhase;
+
+    /// <summary>Whether saving also moves the progress.</summary>
+    [SceneSetting]
+    public UiButton? progressToggle;
+
+    /// <summary>The answer panel.</summary>
+    [SceneSetting]
+    public DebugAnswerView? debugAnswerView;
+
+    /// <summary>The purpose panel.</summary>
+    [SceneSetting]
+    public DebugPurposeView? debugPurposeView;
+
+    /// <summary>The stage runtime being edited.</summary>
+    [SceneSetting]
+    public SceneComponent? gameStage;
+
+    /// <summary>The data store the stages come from.</summary>
+    [SceneSetting]
+    public DataStoreBase? dataStore;
+}
+
+/// <summary>Authoring panel for a stage's answer text; saving reports the text on <see cref="OnSave"/>.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "established name")]
+public sealed class DebugAnswerView : SceneComponent, IScreen, IDisposable
+{
+    private readonly Subject<string> saveSubject = new();
+
+    /// <summary>Stage id input.</summary>
+    [SceneSetting]
+    public UiTextInput? targetStage;
+
+    /// <summary>Chapter id input.</summary>
+    [SceneSetting]
+    public UiTextInput? targetChapter;
+
+    /// <summary>The answer text input.</summary>
+    [SceneSetting]
+    public UiTextInput? answer;
+
+    /// <summary>Saves.</summary>
+    [SceneSetting]
+    public UiButton? saveButton;
+
+    /// <summary>The data store the stages come from.</summary>
+    [SceneSetting]
+    public DataStoreBase? dataStore;
+
+    /// <summary>The saved answer texts.</summary>
+    public Observable<string> OnSave => saveSubject;
+
+    /// <inheritdoc />
+    public void Dispose() => saveSubject.Dispose();
+
+    /// <inheritdoc />
+    protected override void OnDestroyed() => Dispose();
+}
+
+/// <summary>Authoring panel for a stage's purpose text; saving reports the text on <see cref="OnSave"/>.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "established name")]
+[SuppressMessage("Naming", "CA1708", Justification = "established name")]
+public sealed class DebugPurposeView : SceneComponent, IScreen, IDisposable
+{
+    private readonly Subject<string> saveSubject = new();
+
+    /// <summary>Stage id input.</summary>
+    [SceneSetting]
+    public UiTextInput? targetStage;
+
+    /// <summary>Chapter id input.</summary>
+    [SceneSetting]
+    public UiTextInput? targetChapter;
+
+    /// <summary>Saves.</summary>
+    [SceneSetting]
+    public UiButton? saveButton;
+
+    /// <summary>The purpose text input.</summary>
+    [SceneSetting]
+    public UiTextInput? purpose;
+
+    /// <summary>The data store the stages come from.</summary>
+    [SceneSetting]
+    public DataStoreBase? dataStore;
+
+    /// <summary>The purpose text input.</summary>
+    public UiTextInput? Purpose => purpose;
+
+    /// <summary>The saved purpose texts.</summary>
+    public Observable<string> OnSave => saveSubject;
+
+    /// <inheritdoc />
+    public void Dispose() => saveSubject.Dispose();
+
+    /// <inheritdoc />
+    protected override void OnDestroyed() => Dispose();
+}
+
+/// <summary>Authoring panel for adding and removing performers of a stage; it only holds its widgets.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "established name")]
+public sealed class DebugPerformerView : SceneComponent, IScreen
+{
+    /// <summary>Performer type input.</summary>
+    [SceneSetting]
+    public UiTextInput? performerTypeField;
+
+    /// <summary>Image name input.</summary>
+    [SceneSetting]
+    public UiTextInput? imageNameField;
+
+    /// <summary>The stage runtime being edited.</summary>
+    [SceneSetting]
+    public SceneComponent? gameStage;
+
+    /// <summary>Adds a performer.</summary>
+    [SceneSetting]
+    public UiButton? addButton;
+
+    /// <summary>The data store the stages come from.</summary>
+    [SceneSetting]
+    public DataStoreBase? dataStore;
+
+    /// <summary>Removes a performer.</summary>
+    [SceneSetting]
+    public UiButton? removeButton;
+}

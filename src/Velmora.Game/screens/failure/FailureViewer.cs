@@ -1,0 +1,33 @@
+using System.Diagnostics.CodeAnalysis;
+using R3;
+using Velmora.Engine.Scene;
+using Velmora.Engine.Ui;
+using Velmora.Game.Data;
+
+namespace Velmora.Game.Screens.Failure;
+
+/// <summary>A small overlay of the failure screen that shows itself when created and closes on its button.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "established name")]
+public sealed class FailureViewer : SceneComponent
+{
+    /// <summary>Closes the overlay.</summary>
+    [SceneSetting]
+    public UiButton? nextButton;
+
+    /// <summary>The retry screen (kept, not used).</summary>
+    [SceneSetting]
+    public SceneObject? retryView;
+
+    /// <summary>The user record (kept, not used).</summary>
+    public UserEntity? m_userEntity;
+
+    /// <summary>Stores the user record.</summary>
+    public void SetUserEntity(UserEntity userEntity) => m_userEntity = userEntity;
+
+    /// <inheritdoc />
+    protected override void OnCreated()
+    {
+        Owner.SetActive(true);
+        nextButton?.OnClick.Subscribe(_ => Owner.SetActive(false));
+    }
+}

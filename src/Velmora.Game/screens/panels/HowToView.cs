@@ -1,0 +1,23 @@
+using System.Diagnostics.CodeAnalysis;
+using R3;
+using Velmora.Engine.Scene;
+using Velmora.Engine.Ui;
+using Velmora.Game.Screens.Shared;
+
+namespace Velmora.Game.Screens.Panels;
+
+/// <summary>The how-to-play card; it is opened by showing its object and closed by its button.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "established name")]
+public sealed class HowToView : SceneComponent, IScreen
+{
+    /// <summary>Closes the card.</summary>
+    [SceneSetting]
+    public UiButton? okButton;
+
+    /// <inheritdoc />
+    protected override void OnFirstEnable() => okButton?.OnClick.Subscribe(_ =>
+    {
+        SoundController.Instance?.PlaySe(SoundController.Tap);
+        Owner.SetActive(false);
+    });
+}

@@ -1,0 +1,42 @@
+using System.Diagnostics.CodeAnalysis;
+using R3;
+using Velmora.Engine.Scene;
+using Velmora.Engine.Ui;
+using Velmora.Game.Screens.Shared;
+
+namespace Velmora.Game.Screens.Panels;
+
+/// <summary>
+/// The settings panel: sound toggle, review button and close. Closing starts a stopped game clock again;
+/// a clock that was running (the panel opened from the stage select) is left as it is.
+/// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "established name")]
+[SuppressMessage("Naming", "CA1708", Justification = "established name")]
+public sealed class SettingView : SceneComponent, IScreen
+{
+    /// <summary>Closes the panel.</summary>
+    [SceneSetting]
+    public UiButton? closeButton;
+
+    /// <summary>Opens the review page.</summary>
+    [SceneSetting]
+    public ReviewButton? reviewButton;
+
+    /// <summary>The sound toggle.</summary>
+    [SceneSetting]
+    public SoundButton? soundButton;
+
+    /// <summary>The sound toggle, for the screens that hand it their user.</summary>
+    public SoundButton? SoundButton => soundButton;
+
+    /// <inheritdoc />
+    protected override void OnFirstEnable() => closeButton?.OnClick.Subscribe(_ =>
+    {
+        SoundController.Instance?.PlaySe(SoundController.Tap);
+        Owner.SetActive(false);
+        if (Clock.TimeScale == 0f)
+        {
+            Clock.TimeScale = 1f;
+        }
+    });
+}

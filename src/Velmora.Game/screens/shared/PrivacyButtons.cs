@@ -1,0 +1,47 @@
+using System.Diagnostics.CodeAnalysis;
+using R3;
+using Velmora.Engine.Scene;
+using Velmora.Engine.Ui;
+using Velmora.Platform.SystemServices;
+
+namespace Velmora.Game.Screens.Shared;
+
+/// <summary>Opens the privacy policy of the build, with the tap sound.</summary>
+public sealed class PrivacyPolicyButton : SceneComponent
+{
+    /// <summary>The button on this object, taken when first enabled.</summary>
+    public UiButton? Button { get; private set; }
+
+    /// <inheritdoc />
+    protected override void OnFirstEnable()
+    {
+        Button = GetComponent<UiButton>();
+        Button?.OnClick.Subscribe(_ =>
+        {
+            SoundController.Instance?.PlaySe(SoundController.Tap);
+            SystemServices.Url.Open(GameSettings.Current.PrivacyPolicyUrl);
+        });
+    }
+}
+
+/// <summary>Opens a configured privacy page, without a sound.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "established name")]
+public sealed class PrivacyLink : SceneComponent
+{
+    /// <summary>The page opened; the build's privacy policy when left empty.</summary>
+    [SceneSetting]
+    public string? link;
+
+    /// <summary>The button on this object, taken when first enabled.</summary>
+    public UiButton? privacyBtn;
+
+    /// <summary>Opens <see cref="link"/> (http and https only).</summary>
+    public void OpenPrivacyLink() => SystemServices.Url.Open(string.IsNullOrEmpty(link) ? GameSettings.Current.PrivacyPolicyUrl : link);
+
+    /// <inheritdoc />
+    protected override void OnFirstEnable()
+    {
+        privacyBtn = GetComponent<UiButton>();
+        privacyBtn?.OnClick.Subscribe(_ => OpenPrivacyLink());
+    }
+}

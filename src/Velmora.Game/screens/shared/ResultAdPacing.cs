@@ -1,0 +1,106 @@
+using Velmora.Game.Ads;
+using Velmora.Game.Data;
+
+namespace Velmora.Game.Screens.Shared;
+
+/// <summary>
+/// The ad pacing the success and failure screens share: one interstitial counter over both screens (kept
+/// across launches), one trap counter (kept for the run), and the rectangle network lottery.
+/// </summary>
+public static class ResultAdPacing
+{
+    private const int MusicTrack = 0;
+
+    /// <summary>The random source of the network lottery (replaceable by tests).</summary>
+    public static Random Random { get; set; } = new();
+
+    /// <summary>
+    /// Counts one result screen; once the counter has reached the remote interval and an interstitial may be
+    /// shown, the music stops, the interstitial shows (the music starts again when it closes) and the counter
+    /// starts over. A screen with no interstitial to show, or a lowered interval, only delays the next one.
+    /// Returns whether an interstitial was asked for.
+    /// </summary>
+    public static bool CountInterstitial(UserEntity user, Status? status)
+    {
+        ArgumentNullException.ThrowIfNull(user);
+        bool shown = false;
+        IAdMediation mediation = AdServices.Mediation;
+        if (status is not null && user.CurrentInterstitialCount >= status.InterstitialCount - 1 && mediation.CanShowInterstitial())
+        {
+            mediation.DelegateDidCloseInterstitial += _ => SoundController.Instance?.PlayBgm(MusicTrack);
+            SoundController.Instance?.StopBgm(MusicTrack);
+            mediation.ShowInterstitial();
+            user.CurrentInterstitialCount = -1;
+            shown = true;
+        }
+
+        user.CurrentInterstitialCount++;
+        return shown;
+    }
+
+    /// <summary>
+    /// Whether this result screen gets the delayed trap rectangle: never while the trap is off (the counter
+    /// then stays); otherwise on every <c>trap_count</c>-th screen, the counter starting over after a yes.
+    /// </summary>
+    public static bool CheckTrap(UserEntity user, Status? status)
+    {
+        ArgumentNullException.ThrowIfNull(user);
+        if (status is null || status.TrapOn != 1)
+        {
+            return false;
+        }
+
+        if (user.CurrentTrapCount == status.TrapCount - 1)
+        {
+            user.CurrentTrapCount = 0;
+            return true;
+        }
+
+        user.CurrentTrapCount++;
+        return false;
+    }
+
+    /// <summary>Draws the network of the bottom rectangle, shows its slot and returns the network id.</summary>
+    public static int ShowOrdinaryRectangle(Status? status)
+    {
+        int lot = AdRectangleUtility.CheckRectangleAdPercent(status?.AdmobRatio1 ?? 100, status?.AdgRatio ?? 0, Random);
+        AdServices.RectanglesOf(lot)?.Show(AdRectangleUtility.BottomIndex);
+        return lot;
+    }
+
+    /// <summary>Draws the network of the trap rectangle, shows its slot and returns the network id.</summary>
+    public static int ShowTrapRectangle(Status? status)
+    {
+        int lot = AdRectangleUtility.CheckRectangleAdPercent(status?.TrapAdmobRatio1 ?? 100, status?.TrapAdgRatio ?? 0, Random);
+        AdServices.RectanglesOf(lot)?.Show(AdRectangleUtility.CenterIndex);
+        return lot;
+    }
+
+    /// <summary>Hides the bottom rectangle of a network (an AdMob one is renewed for the next screen).</summary>
+    public static void CloseOrdinaryRectangle(int lot)
+    {
+        if (lot == AdRectangleUtility.AdmobType)
+        {
+            AdServices.AdMobRectangles.Hide(AdRectangleUtility.BottomIndex);
+            AdServices.AdMobRectangles.ReloadRectangle();
+        }
+        else if (lot == AdRectangleUtility.AdgType)
+        {
+            AdServices.AdgRectangles.Hide(AdRectangleUtility.BottomIndex);
+        }
+    }
+
+    /// <summary>Hides the trap rectangle of a network (an AdMob one is renewed for the next trap).</summary>
+    public static void CloseTrapRectangle(int lot)
+    {
+        if (lot == AdRectangleUtility.AdmobType)
+        {
+            AdServices.AdMobRectangles.Hide(AdRectangleUtility.CenterIndex);
+            AdServices.AdMobRectangles.ReloadTrap();
+        }
+        else if (lot == AdRectangleUtility.AdgType)
+        {
+            AdServices.AdgRectangles.Hide(AdRectangleUtility.CenterIndex);
+        }
+    }
+}

@@ -1,0 +1,179 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using R3;
+using Velmora.Engine.Assets;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Scene;
+using Velmora.Engine.Ui;
+using Velmora.Game.Flow;
+using Velmora.Game.Screens.Shared;
+
+namespace Velmora.Game.Screens.StageSelect;
+
+/// <summary>One stage of the stage select: number, thumbnail, state frame and score marks; a press chooses it unless it is locked.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "established name")]
+public sealed class StageSelectCell : SceneComponent
+{
+    /// <summary>The whole cell.</summary>
+    [SceneSetting]
+    public UiButton? backgroundButton;
+
+    /// <summary>The thumbnail.</summary>
+    [SceneSetting]
+    public UiImage? stageImage;
+
+    /// <summary>The cover over a locked cell's thumbnail.</summary>
+    [SceneSetting]
+    public UiImage? coverImage;
+
+    /// <summary>Decoration of a cleared cell.</summary>
+    [SceneSetting]
+    public SceneObject? result;
+
+    /// <summary>The three score marks.</summary>
+    [SceneSetting]
+    public SceneObject?[] scoreImage = new SceneObject?[3];
+
+    /// <summary>Frame of an open cell.</summary>
+    [SceneSetting]
+    public SceneObject? openStageObject;
+
+    /// <summary>Frame of a cleared cell.</summary>
+    [SceneSetting]
+    public SceneObject? clearStageObject;
+
+    /// <summary>Frame of a locked cell.</summary>
+    [SceneSetting]
+    public SceneObject? lockStageObject;
+
+    /// <summary>Seal of a cleared cell with every item found.</summary>
+    [SceneSetting]
+    public SceneObject? clearIconObject;
+
+    /// <summary>Lock icon; always hidden.</summary>
+    [SceneSetting]
+    public SceneObject? lockIconObject;
+
+    /// <summary>The stage number.</summary>
+    [SceneSetting]
+    public UiText? stageNumberText;
+
+    /// <summary>Gray veil of a locked cell.</summary>
+    [SceneSetting]
+    public SceneObject? grayFilter;
+
+    /// <summary>The state as a number; presses count only when it is not 0.</summary>
+    public int currentStageStateInt;
+
+    /// <summary>The score shown.</summary>
+    public int m_score;
+
+    /// <summary>Position of the stage in its world's order (1-based), carried in the choice.</summary>
+    public int OrderId { get; set; }
+
+    /// <summary>World of the stage, carried in the choice.</summary>
+    public int WorldId { get; set; }
+
+    /// <summary>Makes a press call <paramref name="callback"/> with this cell's world and order, unless the cell is locked.</summary>
+    public void AddClickEvent(Action<StageSelectView.Signal> callback)
+    {
+        ArgumentNullException.ThrowIfNull(callback);
+        backgroundButton?.OnClick.Subscribe(_ =>
+        {
+            if (currentStageStateInt == 0)
+            {
+                return;
+            }
+
+            SoundController.Instance?.PlaySe(SoundController.Tap);
+            callback(new StageSelectView.Signal(WorldId, OrderId));
+        });
+    }
+
+    /// <summary>Shows the stage number with at least two digits.</summary>
+    public void SetStageNumber(int number)
+    {
+        if (stageNumberText is not null)
+        {
+            stageNumberText.Text = number.ToString("d2", CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Shows the first <paramref name="score"/> score marks (of the three).</summary>
+    public void SetStageScore(int score)
+    {
+        m_score = score;
+        for (int i = 0; i < scoreImage.Length; i++)
+        {
+            scoreImage[i]?.SetActive(i < score);
+        }
+    }
+
+    /// <summary>Shows the thumbnail at its own size.</summary>
+    public void SetStageSprite(Sprite? sprite)
+    {
+        if (stageImage is null)
+        {
+            return;
+        }
+
+        stageImage.Sprite = sprite;
+        if (sprite is not null)
+        {
+            // The empty frame's shade stays for a stage without a thumbnail.
+            stageImage.Color = Rgba.White;
+            stageImage.SetNativeSize();
+        }
+    }
+
+    /// <summary>Shows the frame, veil, marks and icons of <paramref name="state"/>.</summary>
+    public void SetStageState(StageState state)
+    {
+        openStageObject?.SetActive(false);
+        lockStageObject?.SetActive(false);
+        lockIconObject?.SetActive(false);
+        clearStageObject?.SetActive(false);
+        clearIconObject?.SetActive(false);
+        currentStageStateInt = (int)state;
+        switch (state)
+        {
+            case StageState.Lock:
+                lockStageObject?.SetActive(true);
+                grayFilter?.SetActive(true);
+                coverImage?.Owner.SetActive(true);
+                result?.SetActive(false);
+                HideScore();
+                break;
+            case StageState.Open:
+                openStageObject?.SetActive(true);
+                grayFilter?.SetActive(false);
+                result?.SetActive(false);
+                HideScore();
+                break;
+            case StageState.Clear:
+                clearStageObject?.SetActive(true);
+                clearIconObject?.SetActive(m_score >= 3);
+                result?.SetActive(true);
+                grayFilter?.SetActive(false);
+                break;
+        }
+    }
+
+    /// <summary>In debug mode every cell reacts to presses; its look stays that of its state.</summary>
+    protected override void OnFirstEnable()
+    {
+        // Looked up quietly: a scene without the flag holder simply has debug mode off.
+        if (Runtime.FindComponent<GameManager>() is { isDebugMode: true })
+        {
+            currentStageStateInt = 2;
+        }
+    }
+
+    private void HideScore()
+    {
+        foreach (SceneObject? mark in scoreImage)
+        {
+            mark?.SetActive(false);
+        }
+    }
+}

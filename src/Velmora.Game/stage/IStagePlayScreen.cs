@@ -1,0 +1,50 @@
+using Velmora.Game.Screens.Play;
+
+namespace Velmora.Game.Stage;
+
+/// <summary>
+/// What performers need of the play screen, a component on the scene object named "Play": the touched item's
+/// name, the item's texts, and the failure screen when the zombie reaches the player.
+/// </summary>
+public interface IStagePlayScreen
+{
+    /// <summary>Stores the name of the touched item.</summary>
+    void GetItemName(string name);
+
+    /// <summary>Shows the texts of the item whose name was stored last.</summary>
+    void ShowItemText();
+
+    /// <summary>The zombie reached the player.</summary>
+    void ShowFailureView();
+}
+
+/// <summary>Finds the play screen for the performers.</summary>
+internal static class StagePlayScreen
+{
+    /// <summary>The play screen on the active object named "Play", or null when there is none.</summary>
+    public static IStagePlayScreen? Find(Velmora.Engine.Scene.SceneRuntime runtime)
+    {
+        Velmora.Engine.Scene.SceneObject? play = runtime.FindObject(Performer.PlayScreenName);
+        if (play is null)
+        {
+            return null;
+        }
+
+        if (play.GetComponent<IStagePlayScreen>() is { } screen)
+        {
+            return screen;
+        }
+
+        return play.GetComponent<PlayViewer>() is { } viewer ? new ViewerScreen(viewer) : null;
+    }
+
+    // A play screen that does not name the interface still offers the three operations.
+    private sealed class ViewerScreen(PlayViewer viewer) : IStagePlayScreen
+    {
+        public void GetItemName(string name) => viewer.GetItemName(name);
+
+        public void ShowItemText() => viewer.ShowItemText();
+
+        public void ShowFailureView() => viewer.ShowFailureView();
+    }
+}

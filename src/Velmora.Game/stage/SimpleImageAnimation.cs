@@ -1,0 +1,85 @@
+using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
+using Velmora.Engine.Scene;
+using Velmora.Engine.Tweening;
+
+namespace Velmora.Game.Stage;
+
+/// <summary>Kinds of <see cref="SimpleImageAnimation"/>.</summary>
+[SuppressMessage("Naming", "CA1707", Justification = "established name")]
+public enum AnimationPattern
+{
+    /// <summary>A full clockwise turn.</summary>
+    Rotaion = 0,
+}
+
+/// <summary>Spins its object: when first enabled, one full clockwise turn of the local rotation over <see cref="AnimationTime"/> seconds, repeated without end when <see cref="OnLoop"/> is set.</summary>
+[SuppressMessage("Style", "IDE1006", Justification = "established name")]
+public sealed class SimpleImageAnimation : SceneComponent
+{
+    [SceneSetting]
+    private AnimationPattern _pattern = AnimationPattern.Rotaion;
+
+    [SceneSetting]
+    private float _animationTime;
+
+    [SceneSetting]
+    private Ease _easeType = Ease.Linear;
+
+    [SceneSetting]
+    private bool _onLoop;
+
+    [SceneSetting]
+    private LoopType _loopType;
+
+    /// <summary>Kind of animation.</summary>
+    public AnimationPattern Pattern
+    {
+        get => _pattern;
+        set => _pattern = value;
+    }
+
+    /// <summary>Seconds of one turn.</summary>
+    public float AnimationTime
+    {
+        get => _animationTime;
+        set => _animationTime = value;
+    }
+
+    /// <summary>Ease of the turn.</summary>
+    public Ease EaseType
+    {
+        get => _easeType;
+        set => _easeType = value;
+    }
+
+    /// <summary>Whether the turn repeats without end.</summary>
+    public bool OnLoop
+    {
+        get => _onLoop;
+        set => _onLoop = value;
+    }
+
+    /// <summary>How turns repeat.</summary>
+    public LoopType LoopType
+    {
+        get => _loopType;
+        set => _loopType = value;
+    }
+
+    /// <summary>The running turn, or null.</summary>
+    public Tween? Turn { get; private set; }
+
+    /// <inheritdoc />
+    protected override void OnFirstEnable()
+    {
+        if (_pattern != AnimationPattern.Rotaion)
+        {
+            return;
+        }
+
+        Turn = Transform.TweenLocalEulerAngles(new Vector3(0f, 0f, -360f), _animationTime, RotateMode.AsNumbers)
+            .WithEase(_easeType)
+            .WithLoops(_onLoop ? -1 : 1, _loopType);
+    }
+}

@@ -1,0 +1,109 @@
+using System.Diagnostics.CodeAnalysis;
+using Velmora.Engine.Assets;
+using Velmora.Engine.Scene;
+using Velmora.Engine.Tweening;
+using Velmora.Engine.Ui;
+
+namespace Velmora.Game.Stage;
+
+/// <summary>
+/// Flips an image through a list of sprites: while enabled, a tween runs a number from 0 to the number of
+/// sprites over <see cref="MotionTime"/> and the image shows the sprite at its integer part (the last one at
+/// the end of a pass). Disabling shows the first sprite again and stops the flip.
+/// </summary>
+[SuppressMessage("Style", "IDE1006", Justification = "established name")]
+public sealed class SpriteAnimation : SceneComponent
+{
+    [SceneSetting]
+    private Ease easeType = Ease.Linear;
+
+    [SceneSetting]
+    private LoopType _loopType;
+
+    [SceneSetting]
+    private float _motionTime;
+
+    [SceneSetting]
+    private int _motionCount = -1;
+
+    [SceneSetting]
+    private Sprite?[] _answerCircleList = [];
+
+    private UiImage? _answerCircleImage;
+    private Tween? _myAction;
+
+    /// <summary>Ease of the flip.</summary>
+    public Ease EaseType
+    {
+        get => easeType;
+        set => easeType = value;
+    }
+
+    /// <summary>How passes repeat.</summary>
+    public LoopType LoopType
+    {
+        get => _loopType;
+        set => _loopType = value;
+    }
+
+    /// <summary>Seconds of one pass through the list.</summary>
+    public float MotionTime
+    {
+        get => _motionTime;
+        set => _motionTime = value;
+    }
+
+    /// <summary>Number of passes; -1 repeats without end.</summary>
+    public int MotionCount
+    {
+        get => _motionCount;
+        set => _motionCount = value;
+    }
+
+    /// <summary>The frames, in order.</summary>
+    [SuppressMessage("Performance", "CA1819", Justification = "frames are set as one list in the scene")]
+    public Sprite?[] Frames
+    {
+        get => _answerCircleList;
+        set => _answerCircleList = value ?? [];
+    }
+
+    /// <summary>The image the frames are shown on (the one on the same object).</summary>
+    public UiImage? Image => _answerCircleImage;
+
+    /// <summary>The running flip, or null.</summary>
+    public Tween? Flip => _myAction;
+
+    /// <inheritdoc />
+    protected override void OnCreated() => _answerCircleImage = GetComponent<UiImage>();
+
+    /// <inheritdoc />
+    protected override void OnEnabled()
+    {
+        ShowFrame(0);
+        int count = _answerCircleList.Length;
+        _myAction = TweenSystem.Of(Runtime)
+            .Float(0f, count, _motionTime, value => ShowFrame((int)value))
+            .WithEase(easeType)
+            .WithLoops(_motionCount, _loopType)
+            .BindTo(Owner);
+    }
+
+    /// <inheritdoc />
+    protected override void OnDisabled()
+    {
+        ShowFrame(0);
+        _myAction?.Kill();
+        _myAction = null;
+    }
+
+    private void ShowFrame(int index)
+    {
+        if (_answerCircleImage is null || _answerCircleList.Length == 0)
+        {
+            return;
+        }
+
+        _answerCircleImage.Sprite = _answerCircleList[Math.Clamp(index, 0, _answerCircleList.Length - 1)];
+    }
+}

@@ -1,0 +1,81 @@
+using Velmora.Engine.Audio;
+using Velmora.Engine.Logging;
+using Velmora.Engine.Scene;
+using Velmora.Engine.Ui;
+using Velmora.Game.Data;
+using Velmora.Game.Scene;
+using Velmora.Game.Screens.Shared;
+using Velmora.Platform.Storage;
+
+namespace Velmora.Game.Tests.Screens;
+
+/// <summary>A headless scene with a fresh store, the shipped art and sounds (recorded, not heard), the score store and a canvas.</summary>
+internal sealed class PanelScene : IDisposable
+{
+    private readonly IDisposable storeScope;
+
+    public PanelScene()
+    {
+        Logs = new LogCapture();
+        Store = new MemoryKeyValueStore();
+        storeScope = KeyValueStore.Use(Store);
+        Host = new HeadlessHost();
+        Audio = new RecordingAudioBackend();
+        Runtime.Audio = Audio;
+        DataFolders.ContentRoot = ContentRoot;
+        Sound = GameSounds.Build(new SceneObject("Sound"), ContentRoot);
+        new SceneObject("Score").AddComponent<Score>();
+        new SceneObject("ResourceLoader").AddComponent<ResourceLoader>();
+        Canvas = UiBuild.Canvas(Runtime, "Canvas").Owner;
+        Art = new UiArt(Runtime, ContentRoot);
+    }
+
+    /// <summary>The repository's shipped content tree.</summary>
+    public static string ContentRoot { get; } = FindContent();
+
+    public HeadlessHost Host { get; }
+
+    public SceneRuntime Runtime => Host.Runtime;
+
+    public LogCapture Logs { get; }
+
+    public MemoryKeyValueStore Store { get; }
+
+    public RecordingAudioBackend Audio { get; }
+
+    public SoundController Sound { get; }
+
+    public SceneObject Canvas { get; }
+
+    public UiArt Art { get; }
+
+    /// <summary>Names of the clips started so far, in order.</summary>
+    public IEnumerable<string> Played => Audio.Voices.Select(v => v.Clip.Name);
+
+    public static void Click(UiButton? button)
+    {
+        Assert.NotNull(button);
+        Assert.True(button.IsInteractable, $"{button.Owner.Path} cannot be pressed");
+        button.Click();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        storeScope.Dispose();
+        Logs.Dispose();
+    }
+
+    private static string FindContent()
+    {
+        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Velmora.slnx")))
+            {
+                return Path.Combine(dir.FullName, "content");
+            }
+        }
+
+        throw new InvalidOperationException("The repository's content folder was not found.");
+    }
+}

@@ -1,0 +1,32 @@
+using Velmora.ContentCheck;
+
+// Checks a content tree and its remote document; exit 0 only when nothing is at fault.
+if (args.Length is < 1 or > 2 || args[0] is "-h" or "--help")
+{
+    Console.Error.WriteLine("usage: Velmora.ContentCheck CONTENT_DIR [DOC]");
+    Console.Error.WriteLine("  DOC defaults to the remote document that CONTENT_DIR/settings.json bundles (remote/velmora.json).");
+    return 2;
+}
+
+if (!Directory.Exists(args[0]))
+{
+    Console.Error.WriteLine($"no content folder at {args[0]}");
+    return 2;
+}
+
+ContentSet content = ContentSet.Load(args[0], args.Length > 1 ? args[1] : null);
+IReadOnlyList<ContentFinding> findings = ContentChecker.Check(content);
+Console.WriteLine($"Content check of {content.Root} with {content.DocumentFile}");
+foreach (IGrouping<FindingKind, ContentFinding> group in findings.GroupBy(f => f.Kind).OrderBy(g => g.Key))
+{
+    Console.WriteLine();
+    Console.WriteLine($"{group.Key} ({group.Count()})");
+    foreach (ContentFinding finding in group)
+    {
+        Console.WriteLine($"  {finding}");
+    }
+}
+
+Console.WriteLine();
+Console.WriteLine(findings.Count == 0 ? "content check: clean" : $"content check: {findings.Count} faults");
+return findings.Count == 0 ? 0 : 1;
