@@ -2,9 +2,10 @@
 """Writes the stage files of world 1 (the prologue and the stages listed in STAGES) and plays each one.
 
 Run from anywhere:  python3 content-src/world1/build_stages.py
-It writes content/GameResources/World_1/Json/Stage/Stage_{id}-{chapter}.json from the table below and the
-texts in stage_texts.json, then walks three routes through every stage with the game's own movement rules
-and exits non-zero when a stage plays wrongly:
+It writes content/GameResources/World_1/Json/Stage/Stage_{id}-1.json (the prologue: content/World_1/Json/
+Stage/Stage_0-0.json, where the game looks for it) from the table below and the texts in stage_texts.json,
+then walks three routes through every stage with the game's own movement rules and exits non-zero when a
+stage plays wrongly:
 
 - "direct": straight to the clearing object; it must get through (one star);
 - "full": both items, then the clearing object; it must get through (three stars);
@@ -28,6 +29,8 @@ HERE = pathlib.Path(__file__).resolve().parent
 ROOT = HERE.parent.parent
 IMAGES = ROOT / "content/GameResources/World_1/Images/Stage"
 OUT = ROOT / "content/GameResources/World_1/Json/Stage"
+# The prologue is looked up without the "GameResources/" in front.
+PROLOGUE_OUT = ROOT / "content/World_1/Json/Stage"
 
 # Movement rules of the stage runtime.
 PLAYER_SPEED = 6.0      # units per second
@@ -266,13 +269,14 @@ def main():
     records = {r["stage_id"]: r for r in json.loads((HERE / "stage_texts.json").read_text(encoding="utf-8"))}
     records[0] = json.loads((HERE / "prologue.json").read_text(encoding="utf-8"))
     OUT.mkdir(parents=True, exist_ok=True)
+    PROLOGUE_OUT.mkdir(parents=True, exist_ok=True)
     problems = []
     show = sys.argv[sys.argv.index("--preview") + 1] if "--preview" in sys.argv else None
     for sid, stage in STAGES.items():
         if show:
             preview(sid, stage, show)
         record, chapter = stage_file(sid, stage, records[sid])
-        path = OUT / f"Stage_{sid}-{chapter}.json"
+        path = (PROLOGUE_OUT if sid == 0 else OUT) / f"Stage_{sid}-{chapter}.json"
         text = json.dumps(record, ensure_ascii=False, indent=1)
         # One line per vector keeps the placements readable.
         text = re.sub(r'\{\s*"x": ([^,]+),\s*"y": ([^,]+),\s*"z": ([^\s}]+)\s*\}', r'{"x": \1, "y": \2, "z": \3}', text)
