@@ -59,7 +59,7 @@ STAGES = {
             direct=["3"], full=["2", "1", "3"], careless=["1", "2", "3"]),
     # Infirmary: the zombie has just come in at the entrance, front left; the bandage lies on the shelf above
     # it. Going for the bandage first runs into the zombie; the nurse's desk first draws it away from the shelf.
-    3: dict(bg="bg_infirmary", player=(700, 1800), zombie=(320, 1550),
+    3: dict(bg="bg_infirmary", player=(700, 1740), zombie=(320, 1550),
             **{"1": ("item_bandage", (110, 1090)), "2": ("item_logbook", (460, 860)),
                "3": ("clear_infirmary_window", (1030, 540))},
             direct=["3"], full=["2", "1", "3"], careless=["1", "2", "3"]),
