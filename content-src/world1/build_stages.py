@@ -2,9 +2,10 @@
 """Writes the stage files of world 1 (the prologue and the stages listed in STAGES) and plays each one.
 
 Run from anywhere:  python3 content-src/world1/build_stages.py
-It writes content/GameResources/World_1/Json/Stage/Stage_{id}-{chapter}.json from the table below and the
-texts in stage_texts.json, then walks three routes through every stage with the game's own movement rules
-and exits non-zero when a stage plays wrongly:
+It writes content/GameResources/World_1/Json/Stage/Stage_{id}-1.json (the prologue: content/World_1/Json/
+Stage/Stage_0-0.json, where the game looks for it) from the table below and the texts in stage_texts.json,
+then walks three routes through every stage with the game's own movement rules and exits non-zero when a
+stage plays wrongly:
 
 - "direct": straight to the clearing object; it must get through (one star);
 - "full": both items, then the clearing object; it must get through (three stars);
@@ -14,7 +15,8 @@ The prologue is played standing still and must end with the zombie reaching the 
 World units: the camera shows 12.8 x 19.2 units, 100 picture pixels a unit, centred on (0, 0); a point of a
 1280 x 1920 background at pixel (px, py) is the world point ((px - 640) / 100, (960 - py) / 100).
 
-With --preview DIR it also writes each stage's opening picture as SVG into DIR, a folder inside a copy of\ncontent-src (render it there with the art tool's --src and --out).
+With --preview DIR it also writes each stage's opening picture as SVG into DIR, a folder inside a copy of
+content-src (render it there with the art tool's --src and --out).
 """
 import json
 import math
@@ -27,6 +29,8 @@ HERE = pathlib.Path(__file__).resolve().parent
 ROOT = HERE.parent.parent
 IMAGES = ROOT / "content/GameResources/World_1/Images/Stage"
 OUT = ROOT / "content/GameResources/World_1/Json/Stage"
+# The prologue is looked up without the "GameResources/" in front.
+PROLOGUE_OUT = ROOT / "content/World_1/Json/Stage"
 
 # Movement rules of the stage runtime.
 PLAYER_SPEED = 6.0      # units per second
@@ -55,7 +59,7 @@ STAGES = {
             direct=["3"], full=["2", "1", "3"], careless=["1", "2", "3"]),
     # Infirmary: the zombie has just come in at the entrance, front left; the bandage lies on the shelf above
     # it. Going for the bandage first runs into the zombie; the nurse's desk first draws it away from the shelf.
-    3: dict(bg="bg_infirmary", player=(700, 1800), zombie=(320, 1550),
+    3: dict(bg="bg_infirmary", player=(700, 1740), zombie=(320, 1550),
             **{"1": ("item_bandage", (110, 1090)), "2": ("item_logbook", (460, 860)),
                "3": ("clear_infirmary_window", (1030, 540))},
             direct=["3"], full=["2", "1", "3"], careless=["1", "2", "3"]),
@@ -97,6 +101,12 @@ STAGES = {
             **{"1": ("item_conductor_memo", (200, 1150)), "2": ("item_hina_phone", (1060, 930)),
                "3": ("clear_gangway_door", (760, 800))},
             direct=["3"], full=["2", "1", "3"], careless=["1", "2", "3"]),
+    # Hospital corridor: the zombie is already at the reception counter's end; the card lies on the counter,
+    # the medicine bag on the bench. Taking the card at once, then the bench, gets both; the bench first gives
+    # the zombie time to stand between the girl and the counter.
+    10: dict(bg="bg_hospital_corridor", player=(1110, 1440), zombie=(200, 1500),
+             **{"1": ("item_visit_card", (250, 1170)), "2": ("item_medicine_bag", (600, 930)), "3": ("clear_elevator", (1040, 690))},
+             direct=["3"], full=["1", "2", "3"], careless=["2", "1", "3"]),
 }
 
 
@@ -121,9 +131,10 @@ def overlap(a, b):
     return abs(ac[0] - bc[0]) < ah[0] + bh[0] and abs(ac[1] - bc[1]) < ah[1] + bh[1]
 
 
-def play(stage, route, limit=40.0, trace=None, first_tap=FIRST_TAP):
-    """Plays one route; returns ("caught" | "cleared" | "stuck", seconds, items found). With trace, a list, it
-    appends (seconds, player point, zombie point) every tenth of a second."""
+def play(stage, route, limit=40.0, trace=None, first_tap=FIRST_TAP, grace=GRACE, caught_reading=True):
+    """Plays one route; returns ("caught" | "cleared" | "stuck", seconds, items found). The zombie stands
+    still while an item's texts are open, but the girl walks on; caught_reading says whether touching it then
+    counts. With trace, a list, it appends (seconds, player point, zombie point) every tenth of a second."""
     pl = list(px(*stage["player"]))
     zo = list(px(*stage["zombie"]))
     psize = sprite_size("Character", "player")
@@ -156,7 +167,7 @@ def play(stage, route, limit=40.0, trace=None, first_tap=FIRST_TAP):
             else:
                 target = None
                 wait = 0.15
-        if t < GRACE:
+        if t < grace:
             continue
         if paused > 0:
             paused -= STEP
@@ -171,7 +182,7 @@ def play(stage, route, limit=40.0, trace=None, first_tap=FIRST_TAP):
         if trace is not None and int(t * 60) % 6 == 0:
             trace.append((round(t, 1), (round(pl[0], 1), round(pl[1], 1)), (round(zo[0], 1), round(zo[1], 1))))
         pbox = collider(pl, psize, "character")
-        if paused <= 0 and overlap(pbox, collider(zo, zsize, "character")):
+        if (paused <= 0 or caught_reading) and overlap(pbox, collider(zo, zsize, "character")):
             return "caught", round(t, 2), sorted(taken)
         for key, (at, size) in things.items():
             if key not in taken and overlap(pbox, collider(at, size, "item")):
@@ -258,13 +269,14 @@ def main():
     records = {r["stage_id"]: r for r in json.loads((HERE / "stage_texts.json").read_text(encoding="utf-8"))}
     records[0] = json.loads((HERE / "prologue.json").read_text(encoding="utf-8"))
     OUT.mkdir(parents=True, exist_ok=True)
+    PROLOGUE_OUT.mkdir(parents=True, exist_ok=True)
     problems = []
     show = sys.argv[sys.argv.index("--preview") + 1] if "--preview" in sys.argv else None
     for sid, stage in STAGES.items():
         if show:
             preview(sid, stage, show)
         record, chapter = stage_file(sid, stage, records[sid])
-        path = OUT / f"Stage_{sid}-{chapter}.json"
+        path = (PROLOGUE_OUT if sid == 0 else OUT) / f"Stage_{sid}-{chapter}.json"
         text = json.dumps(record, ensure_ascii=False, indent=1)
         # One line per vector keeps the placements readable.
         text = re.sub(r'\{\s*"x": ([^,]+),\s*"y": ([^,]+),\s*"z": ([^\s}]+)\s*\}', r'{"x": \1, "y": \2, "z": \3}', text)
@@ -275,11 +287,14 @@ def main():
             if outcome[0] != "caught":
                 problems.append("the prologue does not end with the zombie reaching the player")
             continue
-        # A quick and a slower player: both must get the same outcome.
-        for first_tap in (0.3, 0.6):
+        # A quick and a slower player, and a chase that starts half a second early (the stage is built a
+        # moment before the opening texts stop the clock): all must get the same outcome.
+        for first_tap, grace in ((0.3, GRACE), (0.6, GRACE), (0.3, GRACE / 2)):
             for name, want, items in (("direct", "cleared", []), ("full", "cleared", ["1", "2"]), ("careless", "caught", None)):
-                outcome = play(stage, stage[name], first_tap=first_tap)
-                print(f"stage {sid} {name} (first tap {first_tap} s): {outcome}")
+                # Whether a touch while the texts are open ends the stage is the play screen's business: take
+                # the reading that is harder on the route being checked.
+                outcome = play(stage, stage[name], first_tap=first_tap, grace=grace, caught_reading=want == "cleared")
+                print(f"stage {sid} {name} (first tap {first_tap} s, chase after {grace} s): {outcome}")
                 if outcome[0] != want:
                     problems.append(f"stage {sid}: the {name} route ends {outcome[0]}, not {want}")
                 elif items is not None and outcome[2] != items:

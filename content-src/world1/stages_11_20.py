@@ -8,11 +8,13 @@ Positions are given in pixels of the 1280 x 1920 background (origin top left, th
 turned into world units (100 pixels a unit, origin at the middle of the screen, y up) for the stage files.
 
 Each stage is played through three routes with the chase rules of the game: the player walks 6 units a
-second straight to the point tapped; one second after play starts the zombie begins to cover 0.3 of its
-remaining distance to the player every second, and contacts count from then on; while an item's texts are
-shown the zombie waits. The direct route (straight to the clearing object) and the careful route (both items,
-then the way out) must escape with room to spare; the careless route must be caught, so that the chase means
-something. A human pause of REACTION seconds is taken before every tap.
+second straight to the point tapped; half a second after the player gets control (the chase timer starts
+with the performers, half a second before) the zombie begins to cover 0.3 of its remaining distance to the
+player every second, and contacts count from then on; while an item's texts are shown the zombie waits.
+The direct route (straight to the clearing object) and the careful route (both items, then the way out) must
+escape with room to spare, both for a reader who pauses REACTION seconds before every tap and for a fast
+player who may stand still MIN_SPARE seconds first; the careless route must catch the pausing reader, so
+that the chase means something.
 """
 
 import json
@@ -27,11 +29,14 @@ TEXTS = os.path.join(ROOT, "content-src", "world1", "stage_texts.json")
 
 PLAYER_SPEED = 6.0
 CHASE = 0.3
-GRACE = 1.0
+# The chase timer starts when the performers start, half a second before the player gets control (the play
+# screen opens its prologue half a second after it is shown, with the clock running).
+GRACE = 0.5
 REACTION = 0.4
 READING = 3.0
 STEP = 1.0 / 120.0
 MIN_START_GAP = 5.0  # units between the player and anything she can pick up, so nothing lies within the first second
+MIN_SPARE = 1.0  # seconds a fast player may stand still at the start and still escape the same way
 SAFE_GAP = 0.6  # the closest the zombie's box may come to the player's on a safe route, in units
 
 # Sprite sizes in pixels (the rendered PNGs), for the colliders: half the drawn size, raised by a fifth of
@@ -49,6 +54,9 @@ def world(px, py):
 class Box:
     def __init__(self, kind, image, pos, scale=1.0):
         w, h = SIZES[image]
+        # The collider is sized from the drawn (already scaled) picture and then scaled again with the object,
+        # so a scaled performer's box shrinks or grows with the square of its scale.
+        scale = scale * scale
         self.w = w / 100.0 * scale * 0.5
         self.h = h / 100.0 * scale * 0.5
         self.lift = self.h / 5 if kind == "character" else self.h / 3
@@ -67,22 +75,23 @@ def gap(a, pa, b, pb):
     return max(dx, dy)
 
 
-def play(stage, route):
+def play(stage, route, fast=False, delay=0.0):
     """Plays a route: a list of names ('item1', 'item2', 'clear') or pixel points. Returns (result, items,
-    closest gap, time)."""
+    closest gap, time). A fast player reads every text in no time and taps the next place the moment an item
+    is touched; <paramref name="delay"/> is how long either player stands still before the first tap."""
     player = list(world(*stage["player"]))
     zombie = list(world(*stage["zombie"]))
     pbox = Box("character", "player", player)
     zbox = Box("character", "zombie", zombie)
     things = {}
     for key in ("item1", "item2", "clear"):
-        spec = stage[key]
-        things[key] = (world(*spec["at"]), Box("item", spec["image"], None, spec.get("scale", 1.0)))
+        thing = stage[key]
+        things[key] = (world(*thing["at"]), Box("item", thing["image"], None, thing.get("scale", 1.0)))
     touched = {k: False for k in things}
     overlapping = {k: gap(pbox, player, things[k][1], things[k][0]) <= 0 for k in things}
     z_over = gap(pbox, player, zbox, zombie) <= 0
     t = 0.0
-    wait = REACTION
+    wait = (0.0 if fast else REACTION) + delay + 1e-9
     paused = 0.0
     target = None
     queue = list(route)
@@ -104,11 +113,11 @@ def play(stage, route):
                 player[1] += dy / d * s
             elif wait <= 0 and paused <= 0:
                 target = None
-                wait = REACTION
+                wait = (0.0 if fast else REACTION) + 1e-9
         if paused > 0:
             paused -= STEP
             if paused <= 0 and target is None:
-                wait = REACTION
+                wait = REACTION + 1e-9
         elif live:
             f = min(1.0, STEP * CHASE)
             zombie[0] += (player[0] - zombie[0]) * f
@@ -127,8 +136,12 @@ def play(stage, route):
                 items += 1
                 if key == "clear":
                     return "escaped", items, closest, t
-                # the player keeps walking to the point tapped while the texts are read
-                paused = READING
+                if fast:
+                    target = list(things[queue.pop(0)][0]) if queue and isinstance(queue[0], str) else (
+                        list(world(*queue.pop(0))) if queue else target)
+                else:
+                    # the player keeps walking to the point tapped while the texts are read
+                    paused = READING
             overlapping[key] = o
         t += STEP
     return "stuck", items, closest, t
@@ -140,9 +153,23 @@ def start_gaps(stage):
     pbox = Box("character", "player", player)
     out = {}
     for key in ("item1", "item2", "clear"):
-        spec = stage[key]
-        out[key] = gap(pbox, player, Box("item", spec["image"], None, spec.get("scale", 1.0)), world(*spec["at"]))
+        thing = stage[key]
+        out[key] = gap(pbox, player, Box("item", thing["image"], None, thing.get("scale", 1.0)), world(*thing["at"]))
     return out
+
+
+def spare(stage, route):
+    """How long a fast player can stand still at the start, every wait up to it still taking <paramref
+    name="route"/> with all its items, in seconds (up to 10). Scanned in small steps: waiting longer is not
+    always worse, as the zombie may then stand somewhere else."""
+    want = sum(1 for r in route if isinstance(r, str))
+    wait = 0.0
+    while wait < 10.0:
+        r = play(stage, route, fast=True, delay=wait)
+        if r[0] != "escaped" or r[1] != want:
+            return wait - 0.05
+        wait += 0.05
+    return wait
 
 
 def check(stage):
@@ -162,8 +189,13 @@ def check(stage):
             fine = fine and items == 1
         if name == "careful":
             fine = fine and items == 3
+        extra = ""
+        if want == "escaped":
+            left = spare(stage, route)
+            fine = fine and left >= MIN_SPARE
+            extra = f", a fast player may wait {left:4.1f}s"
         ok = ok and fine
-        lines.append(f"  {name:8} {result:7} items {items} closest {closest:5.2f} at {t:5.1f}s {'ok' if fine else 'WRONG'}")
+        lines.append(f"  {name:8} {result:7} items {items} closest {closest:5.2f} at {t:5.1f}s{extra} {'ok' if fine else 'WRONG'}")
     return ok, lines
 
 
@@ -332,8 +364,9 @@ def preview(s):
         w, h = SIZES[image]
         parts.append(f'<g transform="translate({x - w * sc / 2},{y - h * sc / 2}) scale({sc / 2})">'
                      f'<use href="GameResources/World_1/Images/Stage/{folder}/{image}.svg#{group}"/></g>')
-        lift = h * sc * 0.5 / (5 if folder == "Character" else 3)
-        parts.append(f'<rect x="{x - w * sc / 4}" y="{y - h * sc / 4 - lift}" width="{w * sc / 2}" height="{h * sc / 2}" '
+        box = sc * sc  # the collider is scaled twice, as in the game
+        lift = h * box * 0.5 / (5 if folder == "Character" else 3)
+        parts.append(f'<rect x="{x - w * box / 4}" y="{y - h * box / 4 - lift}" width="{w * box / 2}" height="{h * box / 2}" '
                      'fill="none" stroke="#00ff66" stroke-width="3"/>')
     return ('<svg xmlns="http://www.w3.org/2000/svg" width="640" height="960" viewBox="0 0 1280 1920">'
             + "".join(parts) + "</svg>")
@@ -360,6 +393,12 @@ def main():
                 return 1
             SIZES[s[key]["image"]] = size
         ok, lines = check(s)
+        # the crops of the thumbnail and the result picture must stay inside the background
+        for name, crop, w, h in (("thumbnail", s["thumb"], 480, 480), ("result", s.get("result"), 1000, 700)):
+            if crop and (crop["x"] < 0 or crop["y"] < 0 or crop["x"] + w / crop["scale"] > 1280.5
+                         or crop["y"] + h / crop["scale"] > 1920.5):
+                ok = False
+                lines.append(f"  {name} crop runs off the background WRONG")
         print(f"stage {s['id']} {s['place']}: {'ok' if ok else 'NEEDS WORK'}")
         print("\n".join(lines))
         failed = failed or not ok

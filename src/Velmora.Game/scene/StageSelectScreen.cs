@@ -77,7 +77,7 @@ public static class StageSelectScreen
         SceneObject open = Quiet(art.Image(cell, "openStageObject", "cell_open", Vector2.Zero)).Owner;
         SceneObject clear = Quiet(art.Image(cell, "clearStageObject", "cell_cleared", Vector2.Zero)).Owner;
         SceneObject locked = Quiet(art.Image(cell, "lockStageObject", "cell_locked", Vector2.Zero)).Owner;
-        UiImage result = Quiet(art.Image(cell, "result", "plate_stage", new Vector2(0, -110), new Vector2(300, 86)));
+        UiImage result = Quiet(art.Image(cell, "result", "plate_stage", new Vector2(0, -130), new Vector2(300, 86)));
         Quiet(UiBuild.Label(result.Owner, "Text", "CLEAR", Vector2.Zero, new Vector2(300, 86), 52, UiArt.LightInk));
         SceneObject clearIcon = Quiet(art.Image(cell, "clearIconObject", "mark_clear", new Vector2(176, 244))).Owner;
         SceneObject lockIcon = Quiet(art.Image(cell, "lockIconObject", "mark_lock", new Vector2(176, 244))).Owner;

@@ -47,7 +47,6 @@ public static class VelmoraScene
             SoundController sound = GameSounds.Build(new SceneObject(runtime, "Sound"), environment.ContentRoot);
             new SceneObject(runtime, "Score").AddComponent<Score>();
             ResourceLoader loader = new SceneObject(runtime, "ResourceLoader").AddComponent<ResourceLoader>();
-            new SceneObject(runtime, "GameManager").AddComponent<GameManager>(g => g.isDebugMode = environment.Settings.DebugMode);
 
             UiCanvas canvas = UiBuild.Canvas(runtime, "Canvas");
             SceneScreens screens = PlaceholderScreens.Build(canvas.Owner, new UiArt(runtime, environment.ContentRoot), sound);

@@ -80,7 +80,7 @@ public sealed class StageSelectWindowTests : IDisposable
     }
 
     [Fact]
-    public void The_wheel_scrolls_the_grid_and_the_gear_opens_settings_where_share_shows_the_text_to_copy()
+    public void The_wheel_and_a_drag_scroll_the_grid_and_the_gear_opens_settings_where_share_shows_the_text_to_copy()
     {
         using GameProcess game = StartWithProgress();
         OpenStageSelect(game);
@@ -93,6 +93,25 @@ public sealed class StageSelectWindowTests : IDisposable
         GameProcess.Run("xdotool", "click 5");
         game.WaitUntil(() => Centre(game, "cell_01").Y < firstBefore.Y - 100, "the grid to scroll down");
         game.Screenshot("stage-select-scrolled");
+
+        // A drag that starts on the open cell scrolls the grid back and chooses nothing. The moves are
+        // relative pointer motion: a warp to a window point is not seen as motion while the button is held.
+        Vector2 openCell = Centre(game, "cell_03");
+        Vector2 from = Viewport.ToWindow(openCell);
+        GameProcess.Run("xdotool", string.Create(CultureInfo.InvariantCulture, $"mousemove --window {window} {(int)from.X} {(int)from.Y}"));
+        Thread.Sleep(200);
+        GameProcess.Run("xdotool", "mousedown 1");
+        Thread.Sleep(200);
+        for (int step = 1; step <= 6; step++)
+        {
+            Thread.Sleep(100);
+            GameProcess.Run("xdotool", "mousemove_relative -- 0 30");
+        }
+
+        Thread.Sleep(50);
+        GameProcess.Run("xdotool", "mouseup 1");
+        game.WaitUntil(() => Centre(game, "cell_03").Y > openCell.Y + 100, "the drag to scroll the grid up");
+        Assert.Equal("ok m_stageSelectView", game.Send("screens"));
 
         GameWindowTests.ClickWithTheMouse(window, Viewport.ToWindow(Centre(game, "m_stageSelectView/header/settingButton")));
         game.WaitFor("screens", a => a.Contains("m_settingView", StringComparison.Ordinal));

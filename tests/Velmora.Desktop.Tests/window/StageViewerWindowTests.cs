@@ -94,10 +94,10 @@ public sealed class StageViewerWindowTests
     [Fact]
     public void A_missing_stage_is_said_in_the_window()
     {
-        using GameProcess game = GameProcess.Start(null, "--stage", "1", "9", "1");
+        using GameProcess game = GameProcess.Start(null, "--stage", "1", "99", "1");
 
         game.WaitFor("text viewerStatus", a => a.StartsWith("ok No stage", StringComparison.Ordinal));
-        Assert.Equal("ok No stage file at GameResources/World_1/Json/Stage/Stage_9-1", game.Send("text viewerStatus"));
+        Assert.Equal("ok No stage file at GameResources/World_1/Json/Stage/Stage_99-1", game.Send("text viewerStatus"));
         ScreenshotImage.Load(game.Screenshot("stage-viewer-missing")).AssertNotBlank();
         Assert.Equal("ok", game.Send("quit"));
         Assert.Equal(0, game.WaitForExit());

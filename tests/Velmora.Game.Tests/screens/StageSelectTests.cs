@@ -1,5 +1,6 @@
 using R3;
 using Velmora.Engine.Scene;
+using Velmora.Engine.Ui;
 using Velmora.Game.Data;
 using Velmora.Game.Flow;
 using Velmora.Game.Scene;
@@ -174,5 +175,29 @@ public sealed class StageSelectTests : IDisposable
 
         Assert.Equal(1, homes);
         Assert.False(view.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_drag_that_starts_on_a_cell_scrolls_the_grid_and_chooses_nothing()
+    {
+        UiEventSystem.Of(scene.Runtime);
+        var chosen = new List<StageSelectView.Signal>();
+        view.OnSelectStage.Subscribe(chosen.Add);
+        Render(Orders(20), 3);
+        scene.Host.Step();
+        UiScrollArea area = view.cellContainer!.Owner.Parent!.GetComponent<UiScrollArea>()!;
+        Engine.Input.PointerInput pointer = scene.Runtime.Pointer;
+        Rect cell = view.cells[2].Owner.GetComponent<UiRect>()!.DesignBounds;
+        var start = new System.Numerics.Vector2(cell.X + (cell.Width / 2), cell.Y + (cell.Height / 2));
+
+        pointer.Press(start);
+        scene.Host.Step();
+        pointer.MoveTo(start - new System.Numerics.Vector2(0, 300));
+        scene.Host.Step();
+        pointer.Release(start - new System.Numerics.Vector2(0, 300));
+        scene.Host.Step();
+
+        Assert.Empty(chosen);
+        Assert.Equal(300, area.ScrollOffset, 1);
     }
 }
