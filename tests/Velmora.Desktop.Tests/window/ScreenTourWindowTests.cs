@@ -86,6 +86,20 @@ public sealed class ScreenTourWindowTests
         TapOn(game, "m_retryButton");
         WaitActive(game, "m_prologueView");
         Assert.Equal("ok STAGE 2", game.Send("text m_stageNumberText"));
+
+        // The list's own settings button: the panel comes up over the list and takes its own taps, so the
+        // sound button over a cell turns the sound off rather than opening that cell's stage.
+        PassOpening(game);
+        TapOn(game, "m_stageSelectButton");
+        WaitScreen(game, "m_stageSelectView");
+        ScreenshotImage listAgain = Shot(game, "tour-stage-select-again");
+        TapOn(game, "settingButton");
+        WaitScreen(game, "m_settingView");
+        AssertRepainted(listAgain, Shot(game, "tour-stage-select-settings"), "the settings over the stage select");
+        TapOn(game, "bg/soundButton/OnButton");
+        WaitActive(game, "bg/soundButton/OffButton");
+        Assert.Equal("ok 0", Pref(game, "SoundEnable"));
+        Assert.Contains("m_stageSelectView", game.Send("screens").Split(' '));
     }
 
     private static void AssertRepainted(ScreenshotImage under, ScreenshotImage over, string what)
