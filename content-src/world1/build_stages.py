@@ -2,7 +2,7 @@
 """Stage files, thumbnails and result pictures of world 1, from one layout table (stages.json).
 
     python3 content-src/world1/build_stages.py              # write everything, check every stage
-    python3 content-src/world1/build_stages.py --check      # only play the routes and print them
+    python3 content-src/world1/build_stages.py --check      # write nothing: play the routes, list outdated files
     python3 content-src/world1/build_stages.py 3 12         # only these stages
     python3 content-src/world1/build_stages.py --preview DIR
 
@@ -444,6 +444,14 @@ def load_texts():
     return texts
 
 
+def read(path):
+    """The file's text, or None when it does not exist."""
+    if not os.path.exists(path):
+        return None
+    with open(path, encoding="utf-8", newline="") as f:
+        return f.read()
+
+
 def write(path, text):
     os.makedirs(os.path.dirname(path), exist_ok=True)
     with open(path, "w", encoding="utf-8", newline="\n") as f:
@@ -480,13 +488,17 @@ def main(argv):
         failed = failed or not ok
         if folder:
             write(os.path.join(folder, f"preview_{s['id']}.svg"), preview(s))
-        if only_check:
-            continue
-        write(stage_path(s), stage_file(s, texts[s["id"]]))
+        outputs = [(stage_path(s), stage_file(s, texts[s["id"]]))]
         if "thumb" in s:
-            write(os.path.join(SRC, "Thumbnail", f"stage_thumbnail_{s['id']}.svg"), thumbnail(s))
+            outputs.append((os.path.join(SRC, "Thumbnail", f"stage_thumbnail_{s['id']}.svg"), thumbnail(s)))
         if "result" in s:
-            write(os.path.join(SRC, "Result", f"result_{s['id']}.svg"), result(s))
+            outputs.append((os.path.join(SRC, "Result", f"result_{s['id']}.svg"), result(s)))
+        for path, text in outputs:
+            if not only_check:
+                write(path, text)
+            elif read(path) != text:
+                print(f"  out of date: {os.path.relpath(path, ROOT)} (run without --check to rewrite it)")
+                failed = True
     return 1 if failed else 0
 
 
