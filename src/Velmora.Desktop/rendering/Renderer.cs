@@ -56,6 +56,8 @@ internal sealed class Renderer : IDisposable
         {
             pass.Draw(frame);
         }
+
+        textures.AfterFrame(runtime);
     }
 
     /// <summary>Releases the textures, glyph atlases and the batch.</summary>
