@@ -39,23 +39,42 @@ internal sealed class Renderer : IDisposable
     /// <summary>Draws the scene into the back buffer for a window of the viewport's size.</summary>
     public void DrawFrame(SceneRuntime runtime, DesignViewport viewport)
     {
-        device.Clear(BarColor);
         if (viewport.IsEmpty)
         {
+            device.Clear(BarColor);
             return;
         }
 
         var bounds = new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        ClearCanvas(bounds, viewport.WindowWidth, viewport.WindowHeight);
         device.ScissorRectangle = bounds;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, clip);
-        batch.Draw(textures.White, bounds, CanvasBackground);
-        batch.End();
 
         var frame = new FrameContext(batch, viewport, runtime, clip);
         foreach (IRenderPass pass in passes)
         {
             pass.Draw(frame);
         }
+    }
+
+    /// <summary>
+    /// Clears the window to the canvas colour and paints the bars, if the window has any, over it: far cheaper
+    /// than covering the canvas with a window-sized quad, as the bars are thin or absent.
+    /// </summary>
+    private void ClearCanvas(Rectangle bounds, int windowWidth, int windowHeight)
+    {
+        device.Clear(CanvasBackground);
+        if (bounds.Width == windowWidth && bounds.Height == windowHeight)
+        {
+            return;
+        }
+
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        // Left and right bars, or top and bottom ones: the canvas is centred.
+        batch.Draw(textures.White, new Rectangle(0, 0, bounds.X, windowHeight), BarColor);
+        batch.Draw(textures.White, new Rectangle(bounds.Right, 0, windowWidth - bounds.Right, windowHeight), BarColor);
+        batch.Draw(textures.White, new Rectangle(bounds.X, 0, bounds.Width, bounds.Y), BarColor);
+        batch.Draw(textures.White, new Rectangle(bounds.X, bounds.Bottom, bounds.Width, windowHeight - bounds.Bottom), BarColor);
+        batch.End();
     }
 
     /// <summary>Releases the textures, glyph atlases and the batch.</summary>
