@@ -36,6 +36,9 @@ internal sealed class Renderer : IDisposable
         passes.Add(world.Over());
     }
 
+    /// <summary>Starts decoding the images of <paramref name="sprites"/> ahead of their first draw, within <paramref name="budgetBytes"/> of pixels.</summary>
+    public void PrefetchImages(IEnumerable<Velmora.Engine.Assets.Sprite> sprites, long budgetBytes) => textures.Prefetch(sprites, budgetBytes);
+
     /// <summary>Draws the scene into the back buffer for a window of the viewport's size.</summary>
     public void DrawFrame(SceneRuntime runtime, DesignViewport viewport)
     {

@@ -23,6 +23,9 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     private const double FixedStepSeconds = 1.0 / 60.0;
     private const int HostDefaultFrameRate = 60;
 
+    // Decoded pixels held ahead of their first draw: about two window-filling pictures and a screen's buttons.
+    private const long PrefetchBudgetBytes = 24L * 1024 * 1024;
+
     private readonly HostOptions options;
     private readonly string contentRoot;
     private readonly string dataFolder;
@@ -107,6 +110,9 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         {
             VelmoraScene.Build(runtime, environment);
         }
+
+        // The first screens' pictures decode on worker threads while the rest of start-up and the first frames run.
+        renderer.PrefetchImages(ScreenArt.InShowingOrder(runtime), PrefetchBudgetBytes);
 
         ApplyPacing();
     }
