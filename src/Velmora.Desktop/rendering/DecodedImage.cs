@@ -21,16 +21,19 @@ internal sealed class DecodedImage
     /// <summary>Height in pixels.</summary>
     public int Height { get; }
 
-    /// <summary>Four bytes per pixel, red, green, blue, alpha, rows top first, colours multiplied by alpha.</summary>
+    /// <summary>Four bytes per pixel, red, green, blue, alpha, rows top first, colours multiplied by alpha; the array may run longer.</summary>
     public byte[] Pixels { get; }
 
-    /// <summary>Decodes the PNG (or other common image) at <paramref name="path"/>, common PNGs the fast way; the outcome holds the reason when it cannot.</summary>
-    public static DecodeOutcome Read(string path)
+    /// <summary>
+    /// Decodes the PNG (or other common image) at <paramref name="path"/>, common PNGs the fast way into an array
+    /// from <paramref name="rent"/> if given; the outcome holds the reason when it cannot.
+    /// </summary>
+    public static DecodeOutcome Read(string path, Func<int, byte[]>? rent = null)
     {
         try
         {
             byte[] file = File.ReadAllBytes(path);
-            if (PngReader.TryDecode(file, out int width, out int height) is byte[] pixels)
+            if (PngReader.TryDecode(file, out int width, out int height, rent) is byte[] pixels)
             {
                 return new DecodeOutcome(new DecodedImage(width, height, pixels), null);
             }

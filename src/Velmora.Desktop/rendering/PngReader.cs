@@ -30,9 +30,10 @@ internal static class PngReader
 
     /// <summary>
     /// The pixels of <paramref name="file"/>, four bytes each, colours multiplied by alpha; null when the file is
-    /// a kind this reader leaves to others. A broken file of a kind it reads throws <see cref="InvalidDataException"/>.
+    /// a kind this reader leaves to others. The pixels go into an array from <paramref name="rent"/> (which may be
+    /// longer), or a new one. A broken file of a kind it reads throws <see cref="InvalidDataException"/>.
     /// </summary>
-    public static byte[]? TryDecode(ReadOnlySpan<byte> file, out int width, out int height)
+    public static byte[]? TryDecode(ReadOnlySpan<byte> file, out int width, out int height, Func<int, byte[]>? rent = null)
     {
         width = height = 0;
         if (file.Length < Signature.Length + 25 || !file[..Signature.Length].SequenceEqual(Signature))
@@ -107,14 +108,14 @@ internal static class PngReader
             throw new InvalidDataException("The image header or palette is missing.");
         }
 
-        return Decode(compressed, width, height, colorType, palette);
+        return Decode(compressed, width, height, colorType, palette, rent);
     }
 
-    private static byte[] Decode(MemoryStream compressed, int width, int height, int colorType, byte[]? palette)
+    private static byte[] Decode(MemoryStream compressed, int width, int height, int colorType, byte[]? palette, Func<int, byte[]>? rent)
     {
         int channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
         int stride = width * channels;
-        byte[] pixels = GC.AllocateUninitializedArray<byte>(width * height * 4);
+        byte[] pixels = rent?.Invoke(width * height * 4) ?? GC.AllocateUninitializedArray<byte>(width * height * 4);
         var current = new byte[stride + 1];
         var previous = new byte[stride + 1];
         byte[] table = PremultipliedTable.Value;

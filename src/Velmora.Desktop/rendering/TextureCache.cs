@@ -6,17 +6,23 @@ namespace Velmora.Desktop.Rendering;
 
 /// <summary>
 /// Makes the textures of sprites on first draw, one per image file, with premultiplied alpha (half-transparent
-/// edges would come out too bright otherwise). Images can be decoded ahead of need on worker threads
+/// edges would come out too bright otherwise). Images can be decoded ahead of need on a worker thread
 /// (<see cref="Prefetch"/>); the first draw then only waits for the decode still running, if any, and makes
 /// the texture. An image that cannot be read is logged once and drawn as nothing.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private const int PrefetchWorkers = 2;
+    // Decoded pixels waiting for their first draw, at most: one window-filling picture and its screen's buttons.
+    // The worker waits rather than go past it, which keeps the memory peak of start-up where it was.
+    private const long AheadLimitBytes = 12L * 1024 * 1024;
 
     private readonly GraphicsDevice device;
     private readonly Dictionary<string, Texture2D?> byPath = new(StringComparer.Ordinal);
     private readonly Dictionary<string, PendingDecode> decoding = new(StringComparer.Ordinal);
+    private readonly PixelBuffers buffers = new();
+    private readonly object aheadLock = new();
+    private long aheadBytes;
+    private bool disposed;
 
     /// <summary>Creates the cache and its plain white texture.</summary>
     public TextureCache(GraphicsDevice device)
@@ -30,9 +36,9 @@ internal sealed class TextureCache : IDisposable
     public Texture2D White { get; }
 
     /// <summary>
-    /// Starts decoding the image files of <paramref name="sprites"/>, in the order given, on two worker threads
-    /// (more would only raise the memory peak of start-up); sprites whose decoded pixels would take the total past
-    /// <paramref name="budgetBytes"/> are left to their first draw. Returns at once.
+    /// Starts decoding the image files of <paramref name="sprites"/>, in the order given, on a worker thread;
+    /// sprites whose decoded pixels would take the total past <paramref name="budgetBytes"/> are left to their
+    /// first draw. Returns at once.
     /// </summary>
     public void Prefetch(IEnumerable<Sprite> sprites, long budgetBytes)
     {
@@ -49,22 +55,18 @@ internal sealed class TextureCache : IDisposable
             }
 
             planned += bytes;
-            var pending = new PendingDecode(path);
+            var pending = new PendingDecode(path, bytes, buffers);
             decoding[path] = pending;
             queue.Add(pending);
         }
 
-        int next = -1;
-        for (int worker = 0; worker < Math.Min(PrefetchWorkers, queue.Count); worker++)
+        if (queue.Count == 0)
         {
-            _ = Task.Run(() =>
-            {
-                for (int i = Interlocked.Increment(ref next); i < queue.Count; i = Interlocked.Increment(ref next))
-                {
-                    queue[i].TryRun();
-                }
-            });
+            return;
         }
+
+        var worker = new Thread(() => DecodeAhead(queue)) { IsBackground = true, Name = "Image decoding" };
+        worker.Start();
     }
 
     /// <summary>The texture of <paramref name="sprite"/>, made on first use; null when its file cannot be read.</summary>
@@ -86,21 +88,7 @@ internal sealed class TextureCache : IDisposable
         return texture;
     }
 
-    private Texture2D? Load(string path)
-    {
-        DecodeOutcome outcome = decoding.Remove(path, out PendingDecode? ahead) ? ahead.Result() : DecodedImage.Read(path);
-        if (outcome.Image is not DecodedImage image)
-        {
-            Log.Warning($"Image \"{path}\" cannot be drawn: {outcome.Error}");
-            return null;
-        }
-
-        var texture = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
-        texture.SetData(image.Pixels);
-        return texture;
-    }
-
-    /// <summary>Releases every texture made; decodes still running finish unused.</summary>
+    /// <summary>Releases every texture made; the decoding worker stops.</summary>
     public void Dispose()
     {
         foreach (Texture2D? texture in byPath.Values)
@@ -110,28 +98,110 @@ internal sealed class TextureCache : IDisposable
 
         byPath.Clear();
         decoding.Clear();
+        lock (aheadLock)
+        {
+            disposed = true;
+            Monitor.PulseAll(aheadLock);
+        }
+
         White.Dispose();
     }
 
-    /// <summary>One decode planned ahead: run by a worker, or by the first draw itself when no worker has begun it yet.</summary>
-    private sealed class PendingDecode(string path)
+    private void DecodeAhead(List<PendingDecode> queue)
     {
-        private readonly TaskCompletionSource<DecodeOutcome> outcome = new(TaskCreationOptions.RunContinuationsAsynchronously);
-        private int started;
-
-        /// <summary>Decodes unless someone already began to.</summary>
-        public void TryRun()
+        foreach (PendingDecode pending in queue)
         {
-            if (Interlocked.Exchange(ref started, 1) == 0)
+            lock (aheadLock)
             {
-                outcome.SetResult(DecodedImage.Read(path));
+                while (!disposed && aheadBytes > 0 && aheadBytes + pending.Bytes > AheadLimitBytes)
+                {
+                    Monitor.Wait(aheadLock);
+                }
+
+                if (disposed)
+                {
+                    return;
+                }
+
+                aheadBytes += pending.Bytes;
+            }
+
+            if (!pending.TryRun(heldAhead: true))
+            {
+                ReleaseAhead(pending.Bytes);
             }
         }
+    }
 
-        /// <summary>The outcome, decoding here if no worker has begun, else waiting for the worker.</summary>
-        public DecodeOutcome Result()
+    private void ReleaseAhead(long bytes)
+    {
+        lock (aheadLock)
         {
-            TryRun();
+            aheadBytes -= bytes;
+            Monitor.PulseAll(aheadLock);
+        }
+    }
+
+    private Texture2D? Load(string path)
+    {
+        DecodeOutcome outcome;
+        bool heldAhead = false;
+        if (decoding.Remove(path, out PendingDecode? ahead))
+        {
+            (outcome, heldAhead) = ahead.Result();
+        }
+        else
+        {
+            outcome = DecodedImage.Read(path, buffers.Rent);
+        }
+
+        try
+        {
+            if (outcome.Image is not DecodedImage image)
+            {
+                Log.Warning($"Image \"{path}\" cannot be drawn: {outcome.Error}");
+                return null;
+            }
+
+            var texture = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
+            texture.SetData(image.Pixels, 0, image.Width * image.Height * 4);
+            buffers.Return(image.Pixels);
+            return texture;
+        }
+        finally
+        {
+            if (heldAhead && ahead is not null)
+            {
+                ReleaseAhead(ahead.Bytes);
+            }
+        }
+    }
+
+    /// <summary>One decode planned ahead: run by the worker, or by the first draw itself when the worker has not begun it.</summary>
+    private sealed class PendingDecode(string path, long bytes, PixelBuffers buffers)
+    {
+        private readonly TaskCompletionSource<(DecodeOutcome Outcome, bool HeldAhead)> outcome = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private int started;
+
+        /// <summary>The decoded size in bytes.</summary>
+        public long Bytes => bytes;
+
+        /// <summary>Decodes unless someone already began to; false when someone had.</summary>
+        public bool TryRun(bool heldAhead)
+        {
+            if (Interlocked.Exchange(ref started, 1) != 0)
+            {
+                return false;
+            }
+
+            outcome.SetResult((DecodedImage.Read(path, buffers.Rent), heldAhead));
+            return true;
+        }
+
+        /// <summary>The outcome, decoding here if the worker has not begun, else waiting for it; and whether it counts against the limit ahead.</summary>
+        public (DecodeOutcome Outcome, bool HeldAhead) Result()
+        {
+            TryRun(heldAhead: false);
             return outcome.Task.GetAwaiter().GetResult();
         }
     }
