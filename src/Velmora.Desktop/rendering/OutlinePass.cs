@@ -23,7 +23,7 @@ internal sealed class OutlinePass(TextureCache textures) : IRenderPass
         }
 
         DesignViewport viewport = frame.Viewport;
-        frame.Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, frame.Clip);
+        frame.Batches.Use(SamplerState.PointClamp);
         foreach (ColliderOutline outline in outlines.Items)
         {
             System.Numerics.Vector2 topLeft = viewport.ToWindow(outline.Bounds.Min);
@@ -39,7 +39,5 @@ internal sealed class OutlinePass(TextureCache textures) : IRenderPass
             frame.Batch.Draw(textures.White, new Rectangle(left, top, Math.Min(line, width), height), color);
             frame.Batch.Draw(textures.White, new Rectangle(left + width - Math.Min(line, width), top, Math.Min(line, width), height), color);
         }
-
-        frame.Batch.End();
     }
 }

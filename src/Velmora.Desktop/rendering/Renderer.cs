@@ -21,12 +21,14 @@ internal sealed class Renderer : IDisposable
     private readonly TextDrawer texts;
     private readonly RasterizerState clip = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly List<IRenderPass> passes = [];
+    private readonly FrameBatch batches;
 
     /// <summary>A renderer drawing texts with the font at <paramref name="fontPath"/>.</summary>
     public Renderer(GraphicsDevice device, string fontPath)
     {
         this.device = device;
         batch = new SpriteBatch(device);
+        batches = new FrameBatch(batch, clip);
         textures = new TextureCache(device);
         texts = TextDrawer.Load(fontPath);
         WorldPass world = WorldPass.Under(textures);
@@ -52,11 +54,13 @@ internal sealed class Renderer : IDisposable
         ClearCanvas(bounds, viewport.WindowWidth, viewport.WindowHeight);
         device.ScissorRectangle = bounds;
 
-        var frame = new FrameContext(batch, viewport, runtime, clip);
+        var frame = new FrameContext(batches, viewport, runtime);
         foreach (IRenderPass pass in passes)
         {
             pass.Draw(frame);
         }
+
+        batches.Flush();
     }
 
     /// <summary>
