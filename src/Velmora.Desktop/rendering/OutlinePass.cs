@@ -16,6 +16,12 @@ internal sealed class OutlinePass(TextureCache textures) : IRenderPass
     /// <inheritdoc />
     public void Draw(FrameContext frame)
     {
+        // Almost always nothing asks for outlines: one look for the request spares the list its camera lookup.
+        if (ColliderOutlines.Of(frame.Runtime) is null)
+        {
+            return;
+        }
+
         outlines.Build(frame.Runtime);
         if (outlines.Items.Count == 0)
         {
