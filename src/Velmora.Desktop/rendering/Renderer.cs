@@ -23,14 +23,14 @@ internal sealed class Renderer : IDisposable
     private readonly List<IRenderPass> passes = [];
     private readonly FrameBatch batches;
 
-    /// <summary>A renderer drawing texts with the font at <paramref name="fontPath"/>.</summary>
-    public Renderer(GraphicsDevice device, string fontPath)
+    /// <summary>A renderer drawing texts with <paramref name="texts"/> (which it owns from now on).</summary>
+    public Renderer(GraphicsDevice device, TextDrawer texts)
     {
         this.device = device;
         batch = new SpriteBatch(device);
         batches = new FrameBatch(batch, clip);
         textures = new TextureCache(device);
-        texts = TextDrawer.Load(fontPath);
+        this.texts = texts;
         WorldPass world = WorldPass.Under(textures);
         passes.Add(world);
         passes.Add(new OutlinePass(textures));
