@@ -1,293 +1,506 @@
 #!/usr/bin/env python3
-"""Writes the stage files of world 1 (the prologue and the stages listed in STAGES) and plays each one.
+"""Stage files, thumbnails and result pictures of world 1, from one layout table (stages.json).
 
-Run from anywhere:  python3 content-src/world1/build_stages.py
-It writes content/GameResources/World_1/Json/Stage/Stage_{id}-{chapter}.json from the table below and the
-texts in stage_texts.json, then walks three routes through every stage with the game's own movement rules
-and exits non-zero when a stage plays wrongly:
+    python3 content-src/world1/build_stages.py              # write everything, check every stage
+    python3 content-src/world1/build_stages.py --check      # write nothing: play the routes, list outdated files
+    python3 content-src/world1/build_stages.py 3 12         # only these stages
+    python3 content-src/world1/build_stages.py --preview DIR
 
-- "direct": straight to the clearing object; it must get through (one star);
-- "full": both items, then the clearing object; it must get through (three stars);
-- "careless": a route a hurried player takes; the zombie must catch it.
-The prologue is played standing still and must end with the zombie reaching the player.
+It writes content/GameResources/World_1/Json/Stage/Stage_{id}-1.json for every stage of the table, and the
+prologue (id 0) as content/World_1/Json/Stage/Stage_0-0.json, where the game looks for it. The item
+performers take their names from item_N_name in stage_texts.json (the prologue's texts are in prologue.json).
+A stage whose entry has a "thumb" crop also gets its stage select thumbnail, and one with a "result" crop its
+result picture, as SVG under content-src/GameResources/World_1/Images/{Thumbnail,Result}; the others keep
+their drawn pictures.
 
-World units: the camera shows 12.8 x 19.2 units, 100 picture pixels a unit, centred on (0, 0); a point of a
-1280 x 1920 background at pixel (px, py) is the world point ((px - 640) / 100, (960 - py) / 100).
+Positions are given in pixels of the 1280 x 1920 background (origin top left, the sprite's centre), and
+turned into world units (100 pixels a unit, origin at the middle of the screen, y up) for the stage files.
 
-With --preview DIR it also writes each stage's opening picture as SVG into DIR, a folder inside a copy of\ncontent-src (render it there with the art tool's --src and --out).
+Each stage is played through three routes with the chase rules of the game: the player walks 6 units a
+second straight to the point tapped; half a second after the player gets control (the chase timer starts
+with the performers, half a second before) the zombie begins to cover 0.3 of its remaining distance to the
+player every second, and contacts count from then on; while an item's texts are shown the zombie waits.
+The direct route (straight to the clearing object) and the careful route (both items, then the way out) must
+escape, both for a reader who pauses REACTION seconds before every tap and for a fast player who may stand
+still MIN_SPARE seconds first; the careless route must catch the pausing reader, so that the chase means
+something. Nothing may lie within MIN_START_GAP of the start, and a safe route keeps SAFE_GAP from the
+zombie; a stage may accept one of these (an "allow" entry with the reason), but the routes' outcomes are
+never waived. The prologue has to end with the zombie reaching a player who stands still.
 """
+
 import json
 import math
-import pathlib
+import os
 import re
-import struct
 import sys
 
-HERE = pathlib.Path(__file__).resolve().parent
-ROOT = HERE.parent.parent
-IMAGES = ROOT / "content/GameResources/World_1/Images/Stage"
-OUT = ROOT / "content/GameResources/World_1/Json/Stage"
+HERE = os.path.dirname(os.path.abspath(__file__))
+ROOT = os.path.dirname(os.path.dirname(HERE))
+SRC = os.path.join(ROOT, "content-src", "GameResources", "World_1", "Images")
+OUT_JSON = os.path.join(ROOT, "content", "GameResources", "World_1", "Json", "Stage")
+# The prologue is looked up without the "GameResources/" in front.
+OUT_PROLOGUE = os.path.join(ROOT, "content", "World_1", "Json", "Stage")
+TEXTS = os.path.join(HERE, "stage_texts.json")
+PROLOGUE_TEXTS = os.path.join(HERE, "prologue.json")
+TOOL = "content-src/world1/build_stages.py"
 
-# Movement rules of the stage runtime.
-PLAYER_SPEED = 6.0      # units per second
-CHASE = 0.3             # fraction of the remaining distance per second
-GRACE = 1.0             # seconds before contacts count and the zombie moves
-STEP = 1.0 / 60.0
-READ = 3.0              # seconds a player spends on an item's texts; the zombie stands still meanwhile
-RETAP = 0.4             # seconds between closing the texts and the next tap
-FIRST_TAP = 0.3         # seconds from the start to the first tap
+PLAYER_SPEED = 6.0
+CHASE = 0.3
+# The chase timer starts when the performers start, half a second before the player gets control (the play
+# screen opens its prologue half a second after it is shown, with the clock running).
+GRACE = 0.5
+REACTION = 0.4
+READING = 3.0
+STEP = 1.0 / 120.0
+MIN_START_GAP = 5.0  # units between the player and anything she can pick up, so nothing lies within the first second
+MIN_SPARE = 1.0  # seconds a fast player may stand still at the start and still escape the same way
+SAFE_GAP = 0.6  # the closest the zombie's box may come to the player's on a safe route, in units
 
+# What a stage may accept in its "allow" entry, each with the reason written beside it.
+ALLOWANCES = ("near_start", "close_pass", "short_spare")
 
-def px(x, y):
-    """World point of background pixel (x, y)."""
-    return (round((x - 640) / 100, 2), round((960 - y) / 100, 2))
+ITEMS = ("item1", "item2", "clear")
 
-
-# Per stage: background, the starts of the player and the zombie, items 1 and 2 and the clearing object as
-# (image, background pixel), and the routes to check (lists of targets: "1", "2", "3" or a pixel point).
-STAGES = {
-    0: dict(bg="bg_rooftop", player=(560, 1450), zombie=(1000, 1160)),
-    # Corridor: the zombie comes up behind; the flashlight lies by the left wall at the near end, the clip on
-    # the floor halfway up. Cutting straight across to the flashlight walks into the zombie; the clip first,
-    # then down the left side, gets both.
-    2: dict(bg="bg_corridor", player=(1000, 1600), zombie=(600, 1750),
-            **{"1": ("item_flashlight", (130, 1750)), "2": ("item_hairpin", (400, 1300)), "3": ("clear_exit", (640, 830))},
-            direct=["3"], full=["2", "1", "3"], careless=["1", "2", "3"]),
-    # Infirmary: the zombie has just come in at the entrance, front left; the bandage lies on the shelf above
-    # it. Going for the bandage first runs into the zombie; the nurse's desk first draws it away from the shelf.
-    3: dict(bg="bg_infirmary", player=(700, 1800), zombie=(320, 1550),
-            **{"1": ("item_bandage", (110, 1090)), "2": ("item_logbook", (460, 860)),
-               "3": ("clear_infirmary_window", (1030, 540))},
-            direct=["3"], full=["2", "1", "3"], careless=["1", "2", "3"]),
-    # Music room: the zombie groans beside the piano; the score lies on the piano, the music box on the shelf
-    # under the window. Cutting across the room to the music box first meets the zombie; the piano first,
-    # then along the back wall, gets both.
-    4: dict(bg="bg_music_room", player=(450, 1720), zombie=(800, 1450),
-            **{"1": ("item_score", (530, 1030)), "2": ("item_music_box", (1060, 690)), "3": ("clear_prep_door", (240, 690))},
-            direct=["3"], full=["1", "2", "3"], careless=["2", "1", "3"]),
-    # School gate: the zombie walks across the middle of the yard; the key lies at the back of the bicycle
-    # stand, the envelope in the lost-property box by the building. Crossing the yard to the box first meets
-    # the zombie; the stand first, then along the back wall, gets both.
-    5: dict(bg="bg_school_gate", player=(1150, 1740), zombie=(700, 1450),
-            **{"1": ("item_bike_key", (940, 940)), "2": ("item_envelope", (475, 880)), "3": ("clear_school_gate", (1120, 830))},
-            direct=["3"], full=["1", "2", "3"], careless=["2", "1", "3"]),
-    # Shopping street: the zombie comes down the arcade from the right; the map hangs on the notice board at
-    # the left, the strap lies in the puddle in the middle of the street. Map first leaves the zombie standing
-    # between the puddle and the alley; the puddle first, then the board, gets both.
-    6: dict(bg="bg_shopping_street", player=(250, 1530), zombie=(1100, 1500),
-            **{"1": ("item_street_map", (210, 860)), "2": ("item_cat_strap", (730, 1480)), "3": ("clear_alley", (980, 740))},
-            direct=["3"], full=["2", "1", "3"], careless=["1", "2", "3"]),
-    # Convenience store: the zombie has just come in by the automatic door; the battery lies at the left end
-    # of the sweets shelf, the receipt by the till. Going straight for the battery meets the zombie; the till
-    # first, then round the back of the shelf, gets both.
-    7: dict(bg="bg_convenience_store", player=(870, 1700), zombie=(350, 1450),
-            **{"1": ("item_battery", (130, 980)), "2": ("item_receipt", (1030, 1150)), "3": ("clear_back_door", (1000, 620))},
-            direct=["3"], full=["2", "1", "3"], careless=["1", "2", "3"]),
-    # Station platform: the zombie comes down the stairs at the front right; the umbrella leans on the bench
-    # at the left, the pass lies by the yellow line above the stairs. Going up for the pass first passes the
-    # zombie; the bench first, then along the platform edge, gets both.
-    8: dict(bg="bg_station_platform", player=(790, 1740), zombie=(1080, 1450),
-            **{"1": ("item_yellow_umbrella", (250, 1280)), "2": ("item_train_pass", (1100, 1030)),
-               "3": ("clear_train_door", (640, 680))},
-            direct=["3"], full=["1", "2", "3"], careless=["2", "1", "3"]),
-    # Train car: the zombie comes through from the rear car behind; the memo lies on the near seats at the
-    # left, the phone in the gap of the far seats at the right. Crossing straight to the memo meets the zombie;
-    # up to the phone first, then back across, gets both.
-    9: dict(bg="bg_train_car", player=(1110, 1740), zombie=(700, 1600),
-            **{"1": ("item_conductor_memo", (200, 1150)), "2": ("item_hina_phone", (1060, 930)),
-               "3": ("clear_gangway_door", (760, 800))},
-            direct=["3"], full=["2", "1", "3"], careless=["1", "2", "3"]),
+# Sprite sizes in pixels (the rendered PNGs), for the colliders: half the drawn size, raised by a fifth of
+# the height for characters and a third for items. Filled from the PNGs as the stages are read.
+SIZES = {
+    "player": (180, 300),
+    "zombie": (200, 320),
 }
 
 
-def sprite_size(folder, name):
-    path = IMAGES / folder / (name + ".png")
-    with open(path, "rb") as f:
-        head = f.read(24)
-    w, h = struct.unpack(">II", head[16:24])
-    return w / 100, h / 100
+def world(px, py):
+    return ((px - 640) / 100.0, (960 - py) / 100.0)
 
 
-def collider(pos, size, kind):
-    """The contact box (centre, half extents): half the drawn size, raised a fifth (characters) or a third
-    (items) of its own height."""
-    w, h = size[0] * 0.5, size[1] * 0.5
-    lift = h / 5 if kind == "character" else h / 3
-    return (pos[0], pos[1] + lift), (w / 2, h / 2)
+class Box:
+    def __init__(self, kind, image, scale=1.0):
+        w, h = SIZES[image]
+        # The collider is sized from the drawn (already scaled) picture and then scaled again with the object,
+        # so a scaled performer's box shrinks or grows with the square of its scale.
+        scale = scale * scale
+        self.w = w / 100.0 * scale * 0.5
+        self.h = h / 100.0 * scale * 0.5
+        self.lift = self.h / 5 if kind == "character" else self.h / 3
+
+    def centre(self, p):
+        return (p[0], p[1] + self.lift)
 
 
-def overlap(a, b):
-    (ac, ah), (bc, bh) = a, b
-    return abs(ac[0] - bc[0]) < ah[0] + bh[0] and abs(ac[1] - bc[1]) < ah[1] + bh[1]
+def gap(a, pa, b, pb):
+    """Distance between two boxes (0 or less when they overlap)."""
+    ca, cb = a.centre(pa), b.centre(pb)
+    dx = abs(ca[0] - cb[0]) - (a.w + b.w) / 2
+    dy = abs(ca[1] - cb[1]) - (a.h + b.h) / 2
+    if dx > 0 and dy > 0:
+        return math.hypot(dx, dy)
+    return max(dx, dy)
 
 
-def play(stage, route, limit=40.0, trace=None, first_tap=FIRST_TAP):
-    """Plays one route; returns ("caught" | "cleared" | "stuck", seconds, items found). With trace, a list, it
-    appends (seconds, player point, zombie point) every tenth of a second."""
-    pl = list(px(*stage["player"]))
-    zo = list(px(*stage["zombie"]))
-    psize = sprite_size("Character", "player")
-    zsize = sprite_size("Character", "zombie")
-    things = {}
-    for key in ("1", "2", "3"):
-        if key in stage:
-            image, at = stage[key]
-            things[key] = (px(*at), sprite_size("Item", image))
-    taken = set()
-    targets = [things[t][0] if t in things else px(*t) for t in route]
+def things_of(stage):
+    """The stage's pick-ups and clearing object: key -> (world point, box)."""
+    return {key: (world(*stage[key]["at"]), Box("item", stage[key]["image"], stage[key].get("scale", 1.0)))
+            for key in ITEMS if key in stage}
+
+
+def play(stage, route, fast=False, delay=0.0, limit=60.0):
+    """Plays a route: a list of names ('item1', 'item2', 'clear') or pixel points. Returns (result, items,
+    closest gap, time). A fast player reads every text in no time and taps the next place the moment an item
+    is touched; delay is how long either player stands still before the first tap."""
+    player = list(world(*stage["player"]))
+    zombie = list(world(*stage["zombie"]))
+    pbox = Box("character", "player")
+    zbox = Box("character", "zombie")
+    things = things_of(stage)
+    touched = {k: False for k in things}
+    # Contacts are counted as they begin: what overlaps from the start never counts.
+    overlapping = {k: gap(pbox, player, things[k][1], things[k][0]) <= 0 for k in things}
+    z_over = gap(pbox, player, zbox, zombie) <= 0
     t = 0.0
-    wait = first_tap
-    target = None
+    wait = (0.0 if fast else REACTION) + delay + 1e-9
     paused = 0.0
-    retap = False
+    target = None
+    queue = list(route)
+    items = 0
+    closest = 99.0
     while t < limit:
-        t += STEP
-        if (target is None or retap) and wait <= 0 and paused <= 0 and targets:
-            target = targets.pop(0)
-            retap = False
-        wait -= STEP
+        live = t >= GRACE
+        if wait > 0:
+            wait -= STEP
+            if wait <= 0 and queue:
+                nxt = queue.pop(0)
+                target = list(things[nxt][0]) if isinstance(nxt, str) else list(world(*nxt))
         if target is not None:
-            dx, dy = target[0] - pl[0], target[1] - pl[1]
-            dist = math.hypot(dx, dy)
-            if dist > 0.1:
-                step = min(dist, PLAYER_SPEED * STEP)
-                pl[0] += dx / dist * step
-                pl[1] += dy / dist * step
-            else:
+            dx, dy = target[0] - player[0], target[1] - player[1]
+            d = math.hypot(dx, dy)
+            if d > 0.1:
+                s = min(d, PLAYER_SPEED * STEP)
+                player[0] += dx / d * s
+                player[1] += dy / d * s
+            elif wait <= 0 and paused <= 0:
                 target = None
-                wait = 0.15
-        if t < GRACE:
-            continue
+                wait = (0.0 if fast else REACTION) + 1e-9
         if paused > 0:
             paused -= STEP
-            if paused <= 0:
-                # Touch comes back with the texts closed: the next tap replaces the walk.
-                wait = RETAP
-                retap = True
-        else:
+            if paused <= 0 and target is None:
+                wait = REACTION + 1e-9
+        elif live:
             f = min(1.0, STEP * CHASE)
-            zo[0] += (pl[0] - zo[0]) * f
-            zo[1] += (pl[1] - zo[1]) * f
-        if trace is not None and int(t * 60) % 6 == 0:
-            trace.append((round(t, 1), (round(pl[0], 1), round(pl[1], 1)), (round(zo[0], 1), round(zo[1], 1))))
-        pbox = collider(pl, psize, "character")
-        if paused <= 0 and overlap(pbox, collider(zo, zsize, "character")):
-            return "caught", round(t, 2), sorted(taken)
-        for key, (at, size) in things.items():
-            if key not in taken and overlap(pbox, collider(at, size, "item")):
-                taken.add(key)
-                if key == "3":
-                    return "cleared", round(t, 2), sorted(taken - {"3"})
-                # The texts open: the zombie stands still while the player walks on to the tapped point.
-                paused = READ
-    return "stuck", round(t, 2), sorted(taken)
+            zombie[0] += (player[0] - zombie[0]) * f
+            zombie[1] += (player[1] - zombie[1]) * f
+        g = gap(pbox, player, zbox, zombie)
+        now = g <= 0
+        if live:
+            closest = min(closest, g)
+        if now and not z_over and live:
+            return "caught", items, closest, t
+        z_over = now
+        for key, (pos, box) in things.items():
+            o = gap(pbox, player, box, pos) <= 0
+            if o and not overlapping[key] and live and not touched[key]:
+                touched[key] = True
+                items += 1
+                if key == "clear":
+                    return "escaped", items, closest, t
+                if fast:
+                    target = list(things[queue.pop(0)][0]) if queue and isinstance(queue[0], str) else (
+                        list(world(*queue.pop(0))) if queue else target)
+                else:
+                    # the player keeps walking to the point tapped while the texts are read
+                    paused = READING
+            overlapping[key] = o
+        t += STEP
+    return "stuck", items, closest, t
 
 
-def vec(x, y, z=0.0):
-    return {"x": x, "y": y, "z": z}
+def start_gaps(stage):
+    """How far the player's box starts from each item's box, in units."""
+    player = world(*stage["player"])
+    pbox = Box("character", "player")
+    return {key: gap(pbox, player, box, pos) for key, (pos, box) in things_of(stage).items()}
 
 
-def command(pid, image, pos, data_type, movement=False):
-    return {
-        "performerCommandId": int(f"{pid}01"),
-        "performerId": pid,
-        "imageName": image,
-        "position": vec(*pos),
-        "eularAngles": vec(0, 0, 0),
-        "scale": vec(1, 1, 1),
-        "duration": 0,
-        "actionType": 0,
-        "dataType": data_type,
-        "parentPerformerId": 0,
-        "touchable": data_type != 0,
-        "movement": movement,
-    }
+def spare(stage, route):
+    """How long a fast player can stand still at the start, every wait up to it still taking the route with
+    all its items, in seconds (up to 10). Scanned in small steps: waiting longer is not always worse, as the
+    zombie may then stand somewhere else."""
+    want = sum(1 for r in route if isinstance(r, str))
+    wait = 0.0
+    while wait < 10.0:
+        r = play(stage, route, fast=True, delay=wait)
+        if r[0] != "escaped" or r[1] != want:
+            return wait - 0.05
+        wait += 0.05
+    return wait
 
 
-def stage_file(sid, stage, texts):
-    chapter = 0 if sid == 0 else 1
-    performers = [(1, "background", 2), (2, "player", 1), (3, "zombie", 1)]
-    commands = [
-        command(1, stage["bg"], (0.0, 0.0), 0),
-        command(2, "player", px(*stage["player"]), 1),
-        command(3, "zombie", px(*stage["zombie"]), 2),
+def check(stage):
+    """Plays the stage; returns (ok, lines to print)."""
+    if stage["id"] == 0:
+        result, _, _, t = play(stage, [])
+        fine = result == "caught"
+        return fine, [f"  standing still {result} at {t:5.1f}s {'ok' if fine else 'WRONG: the prologue must end'}"]
+    allowed = stage.get("allow", {})
+    unknown = sorted(set(allowed) - set(ALLOWANCES))
+    ok = not unknown
+    lines = [f"  allow    unknown {', '.join(unknown)} WRONG"] if unknown else []
+
+    def verdict(fine, allowance=None):
+        nonlocal ok
+        if fine:
+            return "ok"
+        if allowance in allowed:
+            return f"allowed ({allowance})"
+        ok = False
+        return "WRONG"
+
+    # Contacts in the first moments do not count: nothing may be reachable before then, even by a quick tap.
+    near = min(start_gaps(stage).values())
+    lines.append(f"  start    nearest item {near:5.2f} units away {verdict(near >= MIN_START_GAP, 'near_start')}")
+    for name, want, items in (("direct", "escaped", 1), ("careful", "escaped", 3), ("careless", "caught", None)):
+        route = stage[name]
+        result, got, closest, t = play(stage, route)
+        outcome = verdict(result == want and (items is None or got == items))
+        extra = ""
+        if want == "escaped":
+            outcome = outcome if outcome != "ok" else verdict(closest >= SAFE_GAP, "close_pass")
+            left = spare(stage, route)
+            extra = f", a fast player may wait {left:4.1f}s"
+            if outcome == "ok":
+                outcome = verdict(left >= MIN_SPARE, "short_spare")
+        lines.append(f"  {name:8} {result:7} items {got} closest {closest:5.2f} at {t:5.1f}s{extra} {outcome}")
+    return ok, lines
+
+
+# ---------------------------------------------------------------------------------------------------
+# The stage files.
+#
+# Every file carries the same records; "file" in a stage's entry picks how they are laid out (the shipped
+# files keep the layout they were first written in, so rewriting them changes nothing):
+# - "plain" (the default): one value a line; positions to three decimals, a scale of one written 1.0; only items and the clearing object
+#   touchable; the performers in id order; every text of the stage's record.
+# - "inline": each vector on one line; positions to two decimals, z written 0.0; the cast touchable as well;
+#   the items listed before the characters; the record's texts.
+# - "hand": indented by two; the background at a whole-number origin and touchable like the rest; only the
+#   item names and the result picture's name of the record.
+
+LAYOUTS = {
+    "plain": dict(indent=1, inline=False, digits=3, z=0, one=1.0, touchable=(3, 4), characters_last=False, texts="all"),
+    "inline": dict(indent=1, inline=True, digits=2, z=0.0, one=1, touchable=(1, 2, 3, 4), characters_last=True, texts="all"),
+    "hand": dict(indent=2, inline=False, digits=2, z=0, one=1, touchable=(0, 1, 2, 3, 4), characters_last=False,
+                 texts="names", whole_origin=True),
+}
+
+TEXT_KEYS = ("prologue", "introduction", "item_1_discover", "item_1", "item_1_name", "item_2_discover", "item_2",
+             "item_2_name", "item_3_discover", "item_3", "item_3_name")
+NAME_KEYS = ("item_1_name", "item_2_name", "item_3_name")
+
+
+def stage_file(s, t):
+    """The stage file of table entry s with texts t (its record in stage_texts.json, or the prologue's)."""
+    layout = LAYOUTS[s.get("file", "plain")]
+    names = s.get("names", {})
+    one = layout["one"]
+    performers = [
+        (1, names.get("background", "background"), 2, s["background"], (640, 960), one, 0),
+        (2, names.get("player", "player"), 1, "player", s["player"], one, 1),
+        (3, names.get("zombie", "zombie"), 1, "zombie", s["zombie"], one, 2),
     ]
-    for n, pid in (("1", 4), ("2", 5), ("3", 6)):
-        if n in stage:
-            image, at = stage[n]
-            performers.append((pid, texts[f"item_{n}_name"], 0))
-            commands.append(command(pid, image, px(*at), 4 if n == "3" else 3, movement=n != "3"))
-    # Items are listed before the characters so the girl and the zombie are drawn over them.
-    order = [p for p in performers if p[2] != 1] + [p for p in performers if p[2] == 1]
-    record = {"worldId": 1, "stageId": sid, "analyticsId": sid, "chapterId": chapter}
-    for key in ("prologue", "introduction", "item_1_discover", "item_1", "item_1_name",
-                "item_2_discover", "item_2", "item_2_name", "item_3_discover", "item_3", "item_3_name"):
-        if key in texts:
-            record[key] = texts[key]
-    if sid > 0:
-        record["result_name"] = texts["result_img_name"]
-        record["result_A"] = texts["result_a"]
-        record["result_B"] = texts["result_b"]
-        record["hint"] = texts["hint"]
+    for pid, key, n in ((4, "item1", 1), (5, "item2", 2), (6, "clear", 3)):
+        if key in s:
+            thing = s[key]
+            performers.append((pid, t[f"item_{n}_name"], 0, thing["image"], thing["at"], thing.get("scale", one),
+                               4 if key == "clear" else 3))
+    commands = []
+    for pid, _, _, image, at, scale, data in performers:
+        x, y = world(*at)
+        position = {"x": round(x, layout["digits"]), "y": round(y, layout["digits"]), "z": layout["z"]}
+        if pid == 1 and layout.get("whole_origin"):
+            position = {"x": 0, "y": 0, "z": 0}
+        commands.append({
+            "performerCommandId": pid * 100 + 1,
+            "performerId": pid,
+            "imageName": image,
+            "position": position,
+            "eularAngles": {"x": 0, "y": 0, "z": 0},
+            "scale": {"x": scale, "y": scale, "z": 1},
+            "duration": 0,
+            "actionType": 0,
+            "dataType": data,
+            "parentPerformerId": 0,
+            "touchable": data in layout["touchable"],
+            "movement": data == 3,
+        })
+    record = {"worldId": 1, "stageId": s["id"], "analyticsId": s["id"], "chapterId": 0 if s["id"] == 0 else 1}
+    for key in TEXT_KEYS if layout["texts"] == "all" else NAME_KEYS:
+        if key in t:
+            record[key] = t[key]
+    if s["id"] > 0:
+        record["result_name"] = t["result_img_name"]
+        if layout["texts"] == "all":
+            record["result_A"] = t["result_a"]
+            record["result_B"] = t["result_b"]
+            record["hint"] = t["hint"]
     record["stageScore"] = 0
-    record["phaseEntities"] = [{"phaseId": 1, "playable": True, "performerCommands": commands,
-                                "autoNextPhaseId": 0, "resultTriggerId": 0}]
-    record["resultEntities"] = [{"stageResultId": 1, "isSuccess": True}, {"stageResultId": 2, "isSuccess": False}]
-    record["performerEntities"] = [{"performerId": pid, "performerName": name, "performerType": kind}
-                                   for pid, name, kind in order]
-    return record, chapter
-
-
-def preview(sid, stage, target):
-    """Writes an SVG of the stage as it starts (background, items, then the cast) into target, a folder inside
-    a copy of content-src, so the art tool can render it with the real drawings."""
-    src = "../GameResources/World_1/Images/Stage"
-    parts = [f'<use href="{src}/Background/{stage["bg"]}.svg#scene"/>']
-    layers = [("Item", stage[k][0], stage[k][1], "art") for k in ("1", "2", "3") if k in stage]
-    layers += [("Character", "player", stage["player"], "figure"), ("Character", "zombie", stage["zombie"], "figure")]
-    for folder, name, (x, y), group in layers:
-        w, h = sprite_size(folder, name)
-        parts.append(f'<g transform="translate({x - w * 50},{y - h * 50}) scale(0.5)">'
-                     f'<use href="{src}/{folder}/{name}.svg#{group}"/></g>')
-    svg = ('<svg xmlns="http://www.w3.org/2000/svg" width="640" height="960"><g transform="scale(0.5)">'
-           + "".join(parts) + "</g></svg>\n")
-    (pathlib.Path(target) / f"stage_{sid}.svg").write_text(svg, encoding="utf-8")
-
-
-def main():
-    records = {r["stage_id"]: r for r in json.loads((HERE / "stage_texts.json").read_text(encoding="utf-8"))}
-    records[0] = json.loads((HERE / "prologue.json").read_text(encoding="utf-8"))
-    OUT.mkdir(parents=True, exist_ok=True)
-    problems = []
-    show = sys.argv[sys.argv.index("--preview") + 1] if "--preview" in sys.argv else None
-    for sid, stage in STAGES.items():
-        if show:
-            preview(sid, stage, show)
-        record, chapter = stage_file(sid, stage, records[sid])
-        path = OUT / f"Stage_{sid}-{chapter}.json"
-        text = json.dumps(record, ensure_ascii=False, indent=1)
-        # One line per vector keeps the placements readable.
+    record["phaseEntities"] = [{
+        "phaseId": 1,
+        "playable": True,
+        "performerCommands": commands,
+        "autoNextPhaseId": 0,
+        "resultTriggerId": 0,
+    }]
+    record["resultEntities"] = [
+        {"stageResultId": 1, "isSuccess": True},
+        {"stageResultId": 2, "isSuccess": False},
+    ]
+    if layout["characters_last"]:
+        # The items before the characters, so the girl and the zombie are drawn over them.
+        performers = [p for p in performers if p[2] != 1] + [p for p in performers if p[2] == 1]
+    record["performerEntities"] = [
+        {"performerId": pid, "performerName": name, "performerType": ptype}
+        for pid, name, ptype, *_ in performers
+    ]
+    text = json.dumps(record, ensure_ascii=False, indent=layout["indent"])
+    if layout["inline"]:
         text = re.sub(r'\{\s*"x": ([^,]+),\s*"y": ([^,]+),\s*"z": ([^\s}]+)\s*\}', r'{"x": \1, "y": \2, "z": \3}', text)
-        path.write_text(text + "\n", encoding="utf-8")
-        if sid == 0:
-            outcome = play(stage, [])
-            print(f"stage 0 standing still: {outcome}")
-            if outcome[0] != "caught":
-                problems.append("the prologue does not end with the zombie reaching the player")
-            continue
-        # A quick and a slower player: both must get the same outcome.
-        for first_tap in (0.3, 0.6):
-            for name, want, items in (("direct", "cleared", []), ("full", "cleared", ["1", "2"]), ("careless", "caught", None)):
-                outcome = play(stage, stage[name], first_tap=first_tap)
-                print(f"stage {sid} {name} (first tap {first_tap} s): {outcome}")
-                if outcome[0] != want:
-                    problems.append(f"stage {sid}: the {name} route ends {outcome[0]}, not {want}")
-                elif items is not None and outcome[2] != items:
-                    problems.append(f"stage {sid}: the {name} route finds {outcome[2]}, not {items}")
-    for p in problems:
-        print("problem:", p, file=sys.stderr)
-    return 1 if problems else 0
+    return text + "\n"
+
+
+def stage_path(s):
+    if s["id"] == 0:
+        return os.path.join(OUT_PROLOGUE, "Stage_0-0.json")
+    return os.path.join(OUT_JSON, f"Stage_{s['id']}-1.json")
+
+
+# ---------------------------------------------------------------------------------------------------
+# The thumbnails and result pictures, cropped from the background with the cast drawn in.
+
+REL_PARTS = "../../../../_parts/b/"
+
+
+def thumbnail(s):
+    """The stage select picture: a square crop of the background round the way out, with the cast."""
+    th = s["thumb"]
+    ox, oy, k = th["x"], th["y"], th["scale"]
+
+    def place(at, base, w, h):
+        sc = k * base
+        return f"translate({(at[0] - ox) * k - w * sc / 2:.1f},{(at[1] - oy) * k - h * sc / 2:.1f}) scale({sc:.3f})"
+
+    body = [f'<g transform="scale({k}) translate({-ox},{-oy})"><use href="../Stage/Background/{s["background"]}.svg#scene"/></g>']
+    c = s["clear"]
+    cw, ch = SIZES[c["image"]]
+    body.append(f'<g transform="{place(c["at"], c.get("scale", 1.0) * 0.5, cw * 2, ch * 2)}"><use href="../Stage/Item/{c["image"]}.svg#art"/></g>')
+    for key in ("item1", "item2"):
+        it = s[key]
+        iw, ih = SIZES[it["image"]]
+        body.append(f'<g transform="{place(it["at"], it.get("scale", 1.0) * 0.5, iw * 2, ih * 2)}"><use href="../Stage/Item/{it["image"]}.svg#art"/></g>')
+    body.append(f'<g transform="{place(th.get("zombie", s["zombie"]), 0.5 * th.get("big", 1.0), 400, 640)}"><use href="../Stage/Character/zombie.svg#figure"/></g>')
+    body.append(f'<g transform="{place(th.get("player", s["player"]), 0.5 * th.get("big", 1.0), 360, 600)}"><use href="../Stage/Character/player.svg#figure"/></g>')
+    return (f'<svg xmlns="http://www.w3.org/2000/svg" data-rough="1.5 0.03 {s["id"]}" width="480" height="480">\n'
+            f'  <!-- Stage select thumbnail of stage {s["id"]}: {s["place"]}. Written by {TOOL}. -->\n  '
+            + "\n  ".join(body) + "\n</svg>\n")
+
+
+def result(s):
+    """The result picture: the place from close by, the way out opening on light, the girl stepping into it
+    with what she found floating beside her, the zombie left in the dark."""
+    r = s["result"]
+    ox, oy, k = r["x"], r["y"], r["scale"]
+    glow = r["glow"]
+
+    def at(p):
+        return ((p[0] - ox) * k, (p[1] - oy) * k)
+
+    c = s["clear"]
+    cw, ch = SIZES[c["image"]]
+    cx, cy = r.get("clear_at", at(c["at"]))
+    csc = r.get("clear_scale", k * c.get("scale", 1.0) * 0.5 * 1.15)
+    px, py = r["player_at"]
+    zx, zy = r["zombie_at"]
+    items = []
+    for key, (ix, iy) in zip(("item1", "item2"), r["items_at"]):
+        it = s[key]
+        iw, ih = SIZES[it["image"]]
+        items.append(f'<g transform="translate({ix - iw * 0.5 / 2:.1f},{iy - ih * 0.5 / 2:.1f}) scale(0.5)"><use href="../Stage/Item/{it["image"]}.svg#art"/></g>')
+        items.append(f'<use href="{REL_PARTS}glow.svg#sparkle" transform="translate({ix + iw * 0.22:.1f},{iy - ih * 0.28:.1f})"/>')
+    return f'''<svg xmlns="http://www.w3.org/2000/svg" data-rough="1.5 0.03 {s["id"] + 20}" width="1000" height="700">
+  <!-- Result picture of stage {s["id"]}: {r["about"]} Written by {TOOL}. -->
+  <defs>
+    <radialGradient id="spill" cx="0.5" cy="0.5" r="0.5"><stop offset="0" stop-color="{glow}" stop-opacity="0.6"/><stop offset="1" stop-color="{glow}" stop-opacity="0"/></radialGradient>
+    <linearGradient id="sides" x1="0" y1="0" x2="1" y2="0"><stop offset="0" stop-color="#0c1019" stop-opacity="{r.get("left_dark", 0.6)}"/><stop offset="0.4" stop-color="#0c1019" stop-opacity="0"/><stop offset="0.75" stop-color="#0c1019" stop-opacity="0"/><stop offset="1" stop-color="#0c1019" stop-opacity="{r.get("right_dark", 0.35)}"/></linearGradient>
+  </defs>
+  <g transform="scale({k}) translate({-ox},{-oy})"><use href="../Stage/Background/{s["background"]}.svg#scene"/></g>
+  <ellipse cx="{cx:.1f}" cy="{cy:.1f}" rx="{cw * csc * 1.4:.1f}" ry="{ch * csc * 1.2:.1f}" fill="url(#spill)"/>
+  <g transform="translate({cx - cw * csc:.1f},{cy - ch * csc:.1f}) scale({csc:.3f})"><use href="../Stage/Item/{c["image"]}.svg#{r.get("clear_id", "art")}"/></g>
+  <g transform="translate({zx:.1f},{zy:.1f}) scale({r.get("zombie_scale", 0.5)})" opacity="0.8"><use href="../Stage/Character/zombie.svg#figure"/></g>
+  <rect width="1000" height="700" fill="url(#sides)"/>
+  <g transform="translate({px:.1f},{py:.1f}) scale({r.get("player_scale", 0.72)})"><use href="../Stage/Character/player.svg#figure"/></g>
+  {chr(10).join("  " + i for i in items).strip()}
+</svg>
+'''
+
+
+def preview(s):
+    """A picture of the stage as laid out, with the cast at their starts and the contact boxes: for looking,
+    not shipped. Written into a folder at the top of a copy of content-src, to render there with the art tool's
+    --src and --out."""
+    parts = [f'<use href="GameResources/World_1/Images/Stage/Background/{s["background"]}.svg#scene"/>']
+    cast = [(s[k]["image"], s[k]["at"], s[k].get("scale", 1.0), "Item", "art") for k in ("clear", "item1", "item2") if k in s]
+    cast += [("zombie", s["zombie"], 1.0, "Character", "figure"), ("player", s["player"], 1.0, "Character", "figure")]
+    for image, (x, y), sc, folder, group in cast:
+        w, h = SIZES[image]
+        parts.append(f'<g transform="translate({x - w * sc / 2},{y - h * sc / 2}) scale({sc / 2})">'
+                     f'<use href="../GameResources/World_1/Images/Stage/{folder}/{image}.svg#{group}"/></g>')
+        box = sc * sc  # the collider is scaled twice, as in the game
+        lift = h * box * 0.5 / (5 if folder == "Character" else 3)
+        parts.append(f'<rect x="{x - w * box / 4}" y="{y - h * box / 4 - lift}" width="{w * box / 2}" height="{h * box / 2}" '
+                     'fill="none" stroke="#00ff66" stroke-width="3"/>')
+    return ('<svg xmlns="http://www.w3.org/2000/svg" width="640" height="960" viewBox="0 0 1280 1920">'
+            + "".join(parts) + "</svg>\n")
+
+
+def size_of(image):
+    for folder in ("Item", "Character"):
+        path = os.path.join(ROOT, "content", "GameResources", "World_1", "Images", "Stage", folder, image + ".png")
+        if os.path.exists(path):
+            with open(path, "rb") as f:
+                head = f.read(24)
+            return int.from_bytes(head[16:20], "big"), int.from_bytes(head[20:24], "big")
+    return None
+
+
+def load_stages():
+    with open(os.path.join(HERE, "stages.json"), encoding="utf-8") as f:
+        return json.load(f)
+
+
+def load_texts():
+    """Stage id -> its record: stage_texts.json for the stages, prologue.json for the prologue."""
+    with open(TEXTS, encoding="utf-8") as f:
+        texts = {r["stage_id"]: r for r in json.load(f)}
+    with open(PROLOGUE_TEXTS, encoding="utf-8") as f:
+        texts[0] = json.load(f)
+    return texts
+
+
+def read(path):
+    """The file's text, or None when it does not exist."""
+    if not os.path.exists(path):
+        return None
+    with open(path, encoding="utf-8", newline="") as f:
+        return f.read()
+
+
+def write(path, text):
+    os.makedirs(os.path.dirname(path), exist_ok=True)
+    with open(path, "w", encoding="utf-8", newline="\n") as f:
+        f.write(text)
+
+
+def main(argv):
+    only_check = "--check" in argv
+    folder = argv[argv.index("--preview") + 1] if "--preview" in argv else None
+    wanted = {int(a) for a in argv if a.isdigit() and a != folder}
+    stages = [s for s in load_stages() if not wanted or s["id"] in wanted]
+    texts = load_texts()
+    failed = False
+    for s in stages:
+        for key in ITEMS:
+            if key in s:
+                size = size_of(s[key]["image"])
+                if size is None:
+                    print(f"stage {s['id']}: {s[key]['image']}.png is not rendered yet; render the art first")
+                    return 1
+                SIZES[s[key]["image"]] = size
+        if s["id"] not in texts:
+            print(f"stage {s['id']}: no record in stage_texts.json")
+            return 1
+        ok, lines = check(s)
+        # the crops of the thumbnail and the result picture must stay inside the background
+        for name, crop, w, h in (("thumbnail", s.get("thumb"), 480, 480), ("result", s.get("result"), 1000, 700)):
+            if crop and (crop["x"] < 0 or crop["y"] < 0 or crop["x"] + w / crop["scale"] > 1280.5
+                         or crop["y"] + h / crop["scale"] > 1920.5):
+                ok = False
+                lines.append(f"  {name} crop runs off the background WRONG")
+        print(f"stage {s['id']} {s['place']}: {'ok' if ok else 'NEEDS WORK'}")
+        print("\n".join(lines))
+        failed = failed or not ok
+        if folder:
+            write(os.path.join(folder, f"preview_{s['id']}.svg"), preview(s))
+        outputs = [(stage_path(s), stage_file(s, texts[s["id"]]))]
+        if "thumb" in s:
+            outputs.append((os.path.join(SRC, "Thumbnail", f"stage_thumbnail_{s['id']}.svg"), thumbnail(s)))
+        if "result" in s:
+            outputs.append((os.path.join(SRC, "Result", f"result_{s['id']}.svg"), result(s)))
+        for path, text in outputs:
+            if not only_check:
+                write(path, text)
+            elif read(path) != text:
+                print(f"  out of date: {os.path.relpath(path, ROOT)} (run without --check to rewrite it)")
+                failed = True
+    return 1 if failed else 0
 
 
 if __name__ == "__main__":
-    sys.exit(main())
+    sys.exit(main(sys.argv[1:]))

@@ -85,7 +85,15 @@ internal sealed class StageSession : IDisposable
     /// <summary>Lets the images load with time stopped, then runs the lead-in and hands over control; false when the images never finish loading.</summary>
     public bool Start()
     {
-        bool ready = host.StepUntil(() => Stage.Performers.All(p => p.IsCommandEmpty && (p.SpriteRenderer?.Sprite is not null || string.IsNullOrEmpty(p.CommandEntity.imageName) || LoadedNothing(p))), 600);
+        // The images load on worker threads: on a busy machine that takes real time, whatever the frame count.
+        var loading = System.Diagnostics.Stopwatch.StartNew();
+        bool ready;
+        while (!(ready = ImagesSettled()) && loading.Elapsed < ImageLoadTimeout)
+        {
+            host.Step();
+            Thread.Sleep(1);
+        }
+
         host.Runtime.Clock.TimeScale = 1f;
         double leadIn = host.Runtime.Clock.Time + LeadInSeconds - 1e-9;
         while (host.Runtime.Clock.Time < leadIn)
@@ -96,6 +104,11 @@ internal sealed class StageSession : IDisposable
         startTime = host.Runtime.Clock.Time;
         return ready;
     }
+
+    private static readonly TimeSpan ImageLoadTimeout = TimeSpan.FromSeconds(30);
+
+    private bool ImagesSettled() =>
+        Stage.Performers.All(p => p.IsCommandEmpty && (p.SpriteRenderer?.Sprite is not null || string.IsNullOrEmpty(p.CommandEntity.imageName) || LoadedNothing(p)));
 
     /// <summary>Runs one frame and notes whether the chase has started.</summary>
     public void Step()

@@ -61,6 +61,7 @@ internal sealed class Renderer : IDisposable
         }
 
         batches.Flush();
+        textures.AfterFrame(runtime);
     }
 
     /// <summary>

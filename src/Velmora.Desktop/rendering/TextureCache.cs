@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework.Graphics;
 using Velmora.Engine.Assets;
 using Velmora.Engine.Logging;
+using Velmora.Engine.Scene;
 
 namespace Velmora.Desktop.Rendering;
 
@@ -8,13 +9,16 @@ namespace Velmora.Desktop.Rendering;
 /// Makes the textures of sprites on first draw, one per image file, with premultiplied alpha (half-transparent
 /// edges would come out too bright otherwise). Images can be decoded ahead of need on a worker thread
 /// (<see cref="Prefetch"/>); the first draw then only waits for the decode still running, if any, and makes
-/// the texture. An image that cannot be read is logged once and drawn as nothing.
+/// the texture. An image that cannot be read is logged once and drawn as nothing. Now and then the textures of
+/// images that no live component holds any more (a finished stage's pictures) are released; one that is needed
+/// again is simply made again.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
     // Decoded pixels waiting for their first draw, at most: one window-filling picture and its screen's buttons.
     // The worker waits rather than go past it, which keeps the memory peak of start-up where it was.
     private const long AheadLimitBytes = 12L * 1024 * 1024;
+    private const int FramesBetweenSweeps = 60;
 
     private readonly GraphicsDevice device;
     private readonly Dictionary<string, Texture2D?> byPath = new(StringComparer.Ordinal);
@@ -23,6 +27,10 @@ internal sealed class TextureCache : IDisposable
     private readonly object aheadLock = new();
     private long aheadBytes;
     private bool disposed;
+    private readonly HashSet<Sprite> spritesInUse = [];
+    private readonly HashSet<string> pathsInUse = new(StringComparer.Ordinal);
+    private readonly List<string> unused = [];
+    private int framesSinceSweep;
 
     /// <summary>Creates the cache and its plain white texture.</summary>
     public TextureCache(GraphicsDevice device)
@@ -86,6 +94,38 @@ internal sealed class TextureCache : IDisposable
 
         sprite.HostTexture = texture;
         return texture;
+    }
+
+    /// <summary>Called once a frame: every second or so, releases the textures whose images nothing in the scene holds.</summary>
+    public void AfterFrame(SceneRuntime runtime)
+    {
+        if (++framesSinceSweep < FramesBetweenSweeps)
+        {
+            return;
+        }
+
+        framesSinceSweep = 0;
+        SpritesInUse.Collect(runtime, spritesInUse);
+        pathsInUse.Clear();
+        foreach (Sprite sprite in spritesInUse)
+        {
+            pathsInUse.Add(sprite.SourcePath);
+        }
+
+        unused.Clear();
+        foreach (string path in byPath.Keys)
+        {
+            if (!pathsInUse.Contains(path))
+            {
+                unused.Add(path);
+            }
+        }
+
+        foreach (string path in unused)
+        {
+            byPath[path]?.Dispose();
+            byPath.Remove(path);
+        }
     }
 
     /// <summary>Releases every texture made; the decoding worker stops.</summary>

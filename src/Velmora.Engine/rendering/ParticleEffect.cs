@@ -40,7 +40,7 @@ public struct Particle
 /// time unless <see cref="UseRealTime"/> is set. The same <see cref="Seed"/> gives the same burst every time.
 /// The host draws <see cref="Particles"/> through the <see cref="WorldDrawList"/>.
 /// </summary>
-public sealed class ParticleEffect : SceneComponent
+public sealed class ParticleEffect : SceneComponent, ISpriteHolder
 {
     private Particle[] particles = [];
     private int alive;
@@ -223,6 +223,16 @@ public sealed class ParticleEffect : SceneComponent
             state ^= state >> 17;
             state ^= state << 5;
             return state;
+        }
+    }
+
+    /// <inheritdoc />
+    public void AddSpritesInUse(HashSet<Sprite> inUse)
+    {
+        ArgumentNullException.ThrowIfNull(inUse);
+        if (Sprite is not null)
+        {
+            inUse.Add(Sprite);
         }
     }
 }

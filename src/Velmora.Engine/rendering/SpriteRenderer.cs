@@ -8,7 +8,7 @@ namespace Velmora.Engine.Rendering;
 /// Draws a sprite in the world, centred on its object. Its drawn size is the sprite's pixel size / 100 world
 /// units, times the object's world scale, turned with the object. Draw order: see <see cref="WorldDrawList"/>.
 /// </summary>
-public sealed class SpriteRenderer : SceneComponent
+public sealed class SpriteRenderer : SceneComponent, ISpriteHolder
 {
     /// <summary>The image drawn; null draws nothing.</summary>
     [field: SceneSetting]
@@ -73,5 +73,15 @@ public sealed class SpriteRenderer : SceneComponent
     {
         Vector3 p = Vector3.Transform(new Vector3(x, y, 0f), world);
         return new Vector2(p.X, p.Y);
+    }
+
+    /// <inheritdoc />
+    public void AddSpritesInUse(HashSet<Sprite> inUse)
+    {
+        ArgumentNullException.ThrowIfNull(inUse);
+        if (Sprite is not null)
+        {
+            inUse.Add(Sprite);
+        }
     }
 }

@@ -174,5 +174,8 @@ public static class TextLayout
         return !(IsWordCharacter(before) && IsWordCharacter(after));
     }
 
-    private static bool IsWordCharacter(Rune r) => r.IsAscii && (Rune.IsLetterOrDigit(r) || r.Value is '\'' or '-' or '_');
+    // Letters, digits and the marks inside words and web addresses ("it's", "e-mail", "https://a.example/x?y=1")
+    // hold together; a run too long for a line still breaks where it must.
+    private static bool IsWordCharacter(Rune r) =>
+        r.IsAscii && (Rune.IsLetterOrDigit(r) || r.Value is '\'' or '-' or '_' or '.' or '/' or ':' or '?' or '=' or '&' or '%' or '~' or '+' or '@');
 }

@@ -4,7 +4,7 @@ using Velmora.Engine.Scene;
 namespace Velmora.Engine.Ui;
 
 /// <summary>An image widget: a sprite stretched over its rectangle and tinted, or a plain colour when it has no sprite.</summary>
-public sealed class UiImage : UiGraphic
+public sealed class UiImage : UiGraphic, ISpriteHolder
 {
     /// <summary>The image shown; null draws the colour alone.</summary>
     [field: SceneSetting]
@@ -20,6 +20,16 @@ public sealed class UiImage : UiGraphic
         if (Sprite is not null)
         {
             Rect.SizeDelta = new System.Numerics.Vector2(Sprite.PixelWidth, Sprite.PixelHeight);
+        }
+    }
+
+    /// <inheritdoc />
+    public void AddSpritesInUse(HashSet<Sprite> inUse)
+    {
+        ArgumentNullException.ThrowIfNull(inUse);
+        if (Sprite is not null)
+        {
+            inUse.Add(Sprite);
         }
     }
 }

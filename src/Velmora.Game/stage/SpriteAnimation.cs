@@ -12,7 +12,7 @@ namespace Velmora.Game.Stage;
 /// the end of a pass). Disabling shows the first sprite again and stops the flip.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class SpriteAnimation : SceneComponent
+public sealed class SpriteAnimation : SceneComponent, ISpriteHolder
 {
     [SceneSetting]
     private Ease easeType = Ease.Linear;
@@ -105,5 +105,18 @@ public sealed class SpriteAnimation : SceneComponent
         }
 
         _answerCircleImage.Sprite = _answerCircleList[Math.Clamp(index, 0, _answerCircleList.Length - 1)];
+    }
+
+    /// <inheritdoc />
+    public void AddSpritesInUse(HashSet<Sprite> inUse)
+    {
+        ArgumentNullException.ThrowIfNull(inUse);
+        foreach (Sprite? frame in _answerCircleList)
+        {
+            if (frame is not null)
+            {
+                inUse.Add(frame);
+            }
+        }
     }
 }

@@ -18,10 +18,13 @@ internal sealed class GameProcess : IDisposable
     private readonly BlockingCollection<string> answers = [];
     private readonly StringBuilder errorOutput = new();
 
-    private GameProcess(Process process, string dataHome)
+    private readonly bool ownsDataHome;
+
+    private GameProcess(Process process, string dataHome, bool ownsDataHome)
     {
         this.process = process;
         DataHome = dataHome;
+        this.ownsDataHome = ownsDataHome;
     }
 
     /// <summary>The XDG data home of this run; the game's data folder is its "velmora" folder.</summary>
@@ -64,14 +67,23 @@ internal sealed class GameProcess : IDisposable
     }
 
     /// <summary>Starts the game with automation on; <paramref name="environment"/> adds or overrides variables (null removes one).</summary>
-    public static GameProcess Start(IReadOnlyDictionary<string, string?>? environment = null, params string[] extraArguments)
+    public static GameProcess Start(IReadOnlyDictionary<string, string?>? environment = null, params string[] extraArguments) =>
+        Start(null, environment, extraArguments);
+
+    /// <summary>
+    /// Starts the game with automation on in the data home of an earlier run (a relaunch); the folder is the
+    /// caller's and stays when this run is disposed.
+    /// </summary>
+    public static GameProcess StartIn(string dataHome, params string[] extraArguments) => Start(dataHome, null, extraArguments);
+
+    private static GameProcess Start(string? sharedDataHome, IReadOnlyDictionary<string, string?>? environment, string[] extraArguments)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             throw new InvalidOperationException("Window tests need a display: run them through ./test, or under xvfb-run.");
         }
 
-        string dataHome = Directory.CreateTempSubdirectory("velmora-window-").FullName;
+        string dataHome = sharedDataHome ?? Directory.CreateTempSubdirectory("velmora-window-").FullName;
         var start = new ProcessStartInfo(Executable)
         {
             RedirectStandardInput = true,
@@ -103,7 +115,7 @@ internal sealed class GameProcess : IDisposable
         }
 
         var process = new Process { StartInfo = start };
-        var game = new GameProcess(process, dataHome);
+        var game = new GameProcess(process, dataHome, ownsDataHome: sharedDataHome is null);
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is not null)
@@ -178,6 +190,13 @@ internal sealed class GameProcess : IDisposable
         return path;
     }
 
+    /// <summary>Ends the game at once with SIGKILL, as a crash or a power cut of the process would: no quit step runs.</summary>
+    public void KillAbruptly()
+    {
+        process.Kill();
+        process.WaitForExit(TimeSpan.FromSeconds(10));
+    }
+
     /// <summary>Closes the command input, which quits the game.</summary>
     public void CloseInput() => process.StandardInput.Close();
 
@@ -244,6 +263,11 @@ internal sealed class GameProcess : IDisposable
 
         process.Dispose();
         answers.Dispose();
+        if (!ownsDataHome)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(DataHome, recursive: true);

@@ -20,6 +20,8 @@ public class TextLayoutTests
     [InlineData("あいう「えお」", 4, "あいう|「えお」")]
     [InlineData("ゾンビがきた！！", 6, "ゾンビがき|た！！")]
     [InlineData("abc defgh", 6, "abc|defgh")]
+    [InlineData("あいうえお http://ab.cd/x", 16, "あいうえお|http://ab.cd/x")]
+    [InlineData("https://abcdefgh.example/", 10, "https://ab|cdefgh.exa|mple/")]
     [InlineData("一行目\n二行目", 10, "一行目|二行目")]
     [InlineData("", 5, "")]
     public void Lines_never_start_with_closing_marks_or_end_with_opening_ones(string text, int charsPerLine, string expected)
