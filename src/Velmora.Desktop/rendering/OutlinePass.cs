@@ -16,6 +16,12 @@ internal sealed class OutlinePass(TextureCache textures) : IRenderPass
     /// <inheritdoc />
     public void Draw(FrameContext frame)
     {
+        // Almost always nothing asks for outlines: one look for the request spares the list its camera lookup.
+        if (ColliderOutlines.Of(frame.Runtime) is null)
+        {
+            return;
+        }
+
         outlines.Build(frame.Runtime);
         if (outlines.Items.Count == 0)
         {
@@ -23,7 +29,7 @@ internal sealed class OutlinePass(TextureCache textures) : IRenderPass
         }
 
         DesignViewport viewport = frame.Viewport;
-        frame.Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, frame.Clip);
+        frame.Batches.Use(SamplerState.PointClamp);
         foreach (ColliderOutline outline in outlines.Items)
         {
             System.Numerics.Vector2 topLeft = viewport.ToWindow(outline.Bounds.Min);
@@ -39,7 +45,5 @@ internal sealed class OutlinePass(TextureCache textures) : IRenderPass
             frame.Batch.Draw(textures.White, new Rectangle(left, top, Math.Min(line, width), height), color);
             frame.Batch.Draw(textures.White, new Rectangle(left + width - Math.Min(line, width), top, Math.Min(line, width), height), color);
         }
-
-        frame.Batch.End();
     }
 }

@@ -21,14 +21,16 @@ internal sealed class Renderer : IDisposable
     private readonly TextDrawer texts;
     private readonly RasterizerState clip = new() { CullMode = CullMode.None, ScissorTestEnable = true };
     private readonly List<IRenderPass> passes = [];
+    private readonly FrameBatch batches;
 
-    /// <summary>A renderer drawing texts with the font at <paramref name="fontPath"/>.</summary>
-    public Renderer(GraphicsDevice device, string fontPath)
+    /// <summary>A renderer drawing texts with <paramref name="texts"/> (which it owns from now on).</summary>
+    public Renderer(GraphicsDevice device, TextDrawer texts)
     {
         this.device = device;
         batch = new SpriteBatch(device);
+        batches = new FrameBatch(batch, clip);
         textures = new TextureCache(device);
-        texts = TextDrawer.Load(fontPath);
+        this.texts = texts;
         WorldPass world = WorldPass.Under(textures);
         passes.Add(world);
         passes.Add(new OutlinePass(textures));
@@ -36,28 +38,51 @@ internal sealed class Renderer : IDisposable
         passes.Add(world.Over());
     }
 
+    /// <summary>Starts decoding the images of <paramref name="sprites"/> ahead of their first draw, within <paramref name="budgetBytes"/> of pixels.</summary>
+    public void PrefetchImages(IEnumerable<Velmora.Engine.Assets.Sprite> sprites, long budgetBytes) => textures.Prefetch(sprites, budgetBytes);
+
     /// <summary>Draws the scene into the back buffer for a window of the viewport's size.</summary>
     public void DrawFrame(SceneRuntime runtime, DesignViewport viewport)
     {
-        device.Clear(BarColor);
         if (viewport.IsEmpty)
         {
+            device.Clear(BarColor);
             return;
         }
 
         var bounds = new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        ClearCanvas(bounds, viewport.WindowWidth, viewport.WindowHeight);
         device.ScissorRectangle = bounds;
-        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, DepthStencilState.None, clip);
-        batch.Draw(textures.White, bounds, CanvasBackground);
-        batch.End();
 
-        var frame = new FrameContext(batch, viewport, runtime, clip);
+        var frame = new FrameContext(batches, viewport, runtime);
         foreach (IRenderPass pass in passes)
         {
             pass.Draw(frame);
         }
 
+        batches.Flush();
         textures.AfterFrame(runtime);
+    }
+
+    /// <summary>
+    /// Clears the window to the canvas colour and paints the bars, if the window has any, over it: far cheaper
+    /// than covering the canvas with a window-sized quad, as the bars are thin or absent.
+    /// </summary>
+    private void ClearCanvas(Rectangle bounds, int windowWidth, int windowHeight)
+    {
+        device.Clear(CanvasBackground);
+        if (bounds.Width == windowWidth && bounds.Height == windowHeight)
+        {
+            return;
+        }
+
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        // Left and right bars, or top and bottom ones: the canvas is centred.
+        batch.Draw(textures.White, new Rectangle(0, 0, bounds.X, windowHeight), BarColor);
+        batch.Draw(textures.White, new Rectangle(bounds.Right, 0, windowWidth - bounds.Right, windowHeight), BarColor);
+        batch.Draw(textures.White, new Rectangle(bounds.X, 0, bounds.Width, bounds.Y), BarColor);
+        batch.Draw(textures.White, new Rectangle(bounds.X, bounds.Bottom, bounds.Width, windowHeight - bounds.Bottom), BarColor);
+        batch.End();
     }
 
     /// <summary>Releases the textures, glyph atlases and the batch.</summary>

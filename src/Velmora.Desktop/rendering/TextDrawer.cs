@@ -21,6 +21,9 @@ internal sealed class TextDrawer : IDisposable
     private readonly TrueTypeFontMetrics? metrics;
     private readonly ConditionalWeakTable<UiText, CachedLayout> layouts = [];
 
+    // Each character as the one-character string the font draws, made once instead of every frame.
+    private readonly Dictionary<int, string> runeTexts = [];
+
     private TextDrawer(FontSystem? fonts, TrueTypeFontMetrics? metrics)
     {
         this.fonts = fonts;
@@ -85,12 +88,23 @@ internal sealed class TextDrawer : IDisposable
                         ? new XnaVector2(MathF.Round(center.X + offset.X), MathF.Round(center.Y + offset.Y))
                         : new XnaVector2(center.X, center.Y);
                     XnaVector2 origin = upright ? XnaVector2.Zero : new XnaVector2(-offset.X, -offset.Y);
-                    font.DrawText(frame.Batch, rune.ToString(), position, color, item.Rotation, origin, null, 0f, 0f, 0f, TextStyle.None, FontSystemEffect.None, 0);
+                    font.DrawText(frame.Batch, TextOf(rune), position, color, item.Rotation, origin, null, 0f, 0f, 0f, TextStyle.None, FontSystemEffect.None, 0);
                 }
 
                 x += metrics.Advance(rune, laid.FontSize);
             }
         }
+    }
+
+    private string TextOf(Rune rune)
+    {
+        if (!runeTexts.TryGetValue(rune.Value, out string? text))
+        {
+            text = rune.ToString();
+            runeTexts[rune.Value] = text;
+        }
+
+        return text;
     }
 
     /// <summary>Releases the glyph atlases.</summary>

@@ -7,16 +7,26 @@ namespace Velmora.Desktop.Rendering;
 
 /// <summary>
 /// Makes the textures of sprites on first draw, one per image file, with premultiplied alpha (half-transparent
-/// edges would come out too bright otherwise). An image that cannot be read is logged once and drawn as nothing.
-/// Now and then the textures of images that no live component holds any more (a finished stage's pictures)
-/// are released; one that is needed again is simply made again.
+/// edges would come out too bright otherwise). Images can be decoded ahead of need on a worker thread
+/// (<see cref="Prefetch"/>); the first draw then only waits for the decode still running, if any, and makes
+/// the texture. An image that cannot be read is logged once and drawn as nothing. Now and then the textures of
+/// images that no live component holds any more (a finished stage's pictures) are released; one that is needed
+/// again is simply made again.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
-    private readonly GraphicsDevice device;
+    // Decoded pixels waiting for their first draw, at most: one window-filling picture and its screen's buttons.
+    // The worker waits rather than go past it, which keeps the memory peak of start-up where it was.
+    private const long AheadLimitBytes = 12L * 1024 * 1024;
     private const int FramesBetweenSweeps = 60;
 
+    private readonly GraphicsDevice device;
     private readonly Dictionary<string, Texture2D?> byPath = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PendingDecode> decoding = new(StringComparer.Ordinal);
+    private readonly PixelBuffers buffers = new();
+    private readonly object aheadLock = new();
+    private long aheadBytes;
+    private bool disposed;
     private readonly HashSet<Sprite> spritesInUse = [];
     private readonly HashSet<string> pathsInUse = new(StringComparer.Ordinal);
     private readonly List<string> unused = [];
@@ -32,6 +42,40 @@ internal sealed class TextureCache : IDisposable
 
     /// <summary>A 1 x 1 white texture for plain colour rectangles.</summary>
     public Texture2D White { get; }
+
+    /// <summary>
+    /// Starts decoding the image files of <paramref name="sprites"/>, in the order given, on a worker thread;
+    /// sprites whose decoded pixels would take the total past <paramref name="budgetBytes"/> are left to their
+    /// first draw. Returns at once.
+    /// </summary>
+    public void Prefetch(IEnumerable<Sprite> sprites, long budgetBytes)
+    {
+        ArgumentNullException.ThrowIfNull(sprites);
+        long planned = 0;
+        var queue = new List<PendingDecode>();
+        foreach (Sprite sprite in sprites)
+        {
+            string path = sprite.SourcePath;
+            long bytes = 4L * sprite.PixelWidth * sprite.PixelHeight;
+            if (byPath.ContainsKey(path) || decoding.ContainsKey(path) || planned + bytes > budgetBytes)
+            {
+                continue;
+            }
+
+            planned += bytes;
+            var pending = new PendingDecode(path, bytes, buffers);
+            decoding[path] = pending;
+            queue.Add(pending);
+        }
+
+        if (queue.Count == 0)
+        {
+            return;
+        }
+
+        var worker = new Thread(() => DecodeAhead(queue)) { IsBackground = true, Name = "Image decoding" };
+        worker.Start();
+    }
 
     /// <summary>The texture of <paramref name="sprite"/>, made on first use; null when its file cannot be read.</summary>
     public Texture2D? Get(Sprite sprite)
@@ -84,20 +128,7 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
-    private Texture2D? Load(string path)
-    {
-        try
-        {
-            return Texture2D.FromFile(device, path, DefaultColorProcessors.PremultiplyAlpha);
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidOperationException or ArgumentException or NotSupportedException)
-        {
-            Log.Warning($"Image \"{path}\" cannot be drawn: {ex.Message}");
-            return null;
-        }
-    }
-
-    /// <summary>Releases every texture made.</summary>
+    /// <summary>Releases every texture made; the decoding worker stops.</summary>
     public void Dispose()
     {
         foreach (Texture2D? texture in byPath.Values)
@@ -106,6 +137,112 @@ internal sealed class TextureCache : IDisposable
         }
 
         byPath.Clear();
+        decoding.Clear();
+        lock (aheadLock)
+        {
+            disposed = true;
+            Monitor.PulseAll(aheadLock);
+        }
+
         White.Dispose();
+    }
+
+    private void DecodeAhead(List<PendingDecode> queue)
+    {
+        foreach (PendingDecode pending in queue)
+        {
+            lock (aheadLock)
+            {
+                while (!disposed && aheadBytes > 0 && aheadBytes + pending.Bytes > AheadLimitBytes)
+                {
+                    Monitor.Wait(aheadLock);
+                }
+
+                if (disposed)
+                {
+                    return;
+                }
+
+                aheadBytes += pending.Bytes;
+            }
+
+            if (!pending.TryRun(heldAhead: true))
+            {
+                ReleaseAhead(pending.Bytes);
+            }
+        }
+    }
+
+    private void ReleaseAhead(long bytes)
+    {
+        lock (aheadLock)
+        {
+            aheadBytes -= bytes;
+            Monitor.PulseAll(aheadLock);
+        }
+    }
+
+    private Texture2D? Load(string path)
+    {
+        DecodeOutcome outcome;
+        bool heldAhead = false;
+        if (decoding.Remove(path, out PendingDecode? ahead))
+        {
+            (outcome, heldAhead) = ahead.Result();
+        }
+        else
+        {
+            outcome = DecodedImage.Read(path, buffers.Rent);
+        }
+
+        try
+        {
+            if (outcome.Image is not DecodedImage image)
+            {
+                Log.Warning($"Image \"{path}\" cannot be drawn: {outcome.Error}");
+                return null;
+            }
+
+            var texture = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
+            texture.SetData(image.Pixels, 0, image.Width * image.Height * 4);
+            buffers.Return(image.Pixels);
+            return texture;
+        }
+        finally
+        {
+            if (heldAhead && ahead is not null)
+            {
+                ReleaseAhead(ahead.Bytes);
+            }
+        }
+    }
+
+    /// <summary>One decode planned ahead: run by the worker, or by the first draw itself when the worker has not begun it.</summary>
+    private sealed class PendingDecode(string path, long bytes, PixelBuffers buffers)
+    {
+        private readonly TaskCompletionSource<(DecodeOutcome Outcome, bool HeldAhead)> outcome = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private int started;
+
+        /// <summary>The decoded size in bytes.</summary>
+        public long Bytes => bytes;
+
+        /// <summary>Decodes unless someone already began to; false when someone had.</summary>
+        public bool TryRun(bool heldAhead)
+        {
+            if (Interlocked.Exchange(ref started, 1) != 0)
+            {
+                return false;
+            }
+
+            outcome.SetResult((DecodedImage.Read(path, buffers.Rent), heldAhead));
+            return true;
+        }
+
+        /// <summary>The outcome, decoding here if the worker has not begun, else waiting for it; and whether it counts against the limit ahead.</summary>
+        public (DecodeOutcome Outcome, bool HeldAhead) Result()
+        {
+            TryRun(heldAhead: false);
+            return outcome.Task.GetAwaiter().GetResult();
+        }
     }
 }

@@ -22,7 +22,7 @@ internal sealed class UiPass : IRenderPass
     public void Draw(FrameContext frame)
     {
         drawList.Build(frame.Runtime);
-        frame.Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, frame.Clip);
+        frame.Batches.Use(SamplerState.LinearClamp);
         foreach (UiDrawItem item in drawList.Items)
         {
             if (item.Kind == UiDrawKind.Text && item.Graphic is UiText text)
@@ -34,8 +34,6 @@ internal sealed class UiPass : IRenderPass
                 DrawImage(frame, item);
             }
         }
-
-        frame.Batch.End();
     }
 
     private void DrawImage(FrameContext frame, UiDrawItem item)

@@ -40,7 +40,7 @@ internal sealed class WorldPass : IRenderPass
             return;
         }
 
-        frame.Batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, frame.Clip);
+        frame.Batches.Use(SamplerState.LinearClamp);
         foreach (WorldDrawItem item in items)
         {
             Texture2D? texture = item.Sprite is null ? textures.White : textures.Get(item.Sprite);
@@ -51,7 +51,5 @@ internal sealed class WorldPass : IRenderPass
                 QuadDrawer.Draw(frame, texture, item.Center, item.Size, item.Rotation, item.Color, mirroring);
             }
         }
-
-        frame.Batch.End();
     }
 }

@@ -23,6 +23,9 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     private const double FixedStepSeconds = 1.0 / 60.0;
     private const int HostDefaultFrameRate = 60;
 
+    // Decoded pixels held ahead of their first draw: about two window-filling pictures and a screen's buttons.
+    private const long PrefetchBudgetBytes = 24L * 1024 * 1024;
+
     private readonly HostOptions options;
     private readonly string contentRoot;
     private readonly string dataFolder;
@@ -33,6 +36,8 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     private readonly AutomationChannel? automation;
     private readonly MouseInput mouse;
     private readonly WindowState windowState = new();
+    private readonly Task<TextDrawer> fontLoading;
+    private readonly Task<SqliteKeyValueStore?> storeOpening;
     private MonoGameAudioBackend? audio;
     private Renderer? renderer;
     private DesignViewport viewport;
@@ -61,6 +66,10 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         Window.ClientSizeChanged += (_, _) => MatchBackBufferToWindow();
         Activated += (_, _) => windowState.HasFocus = true;
         Deactivated += (_, _) => windowState.HasFocus = false;
+        // Reading the font and opening the player's store need nothing of the window: they run while it comes up.
+        string fontPath = Path.Combine(contentRoot, "fonts", "VL-PGothic-Regular.ttf");
+        fontLoading = Task.Run(() => TextDrawer.Load(fontPath));
+        storeOpening = options.Stage is null ? Task.Run<SqliteKeyValueStore?>(() => SqliteKeyValueStore.OpenInFolder(dataFolder)) : Task.FromResult<SqliteKeyValueStore?>(null);
         if (options.Automation)
         {
             var inbox = new AutomationInbox();
@@ -85,11 +94,11 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         graphics.ApplyChanges();
         base.Initialize();
 
-        renderer = new Renderer(GraphicsDevice, Path.Combine(contentRoot, "fonts", "VL-PGothic-Regular.ttf"));
+        renderer = new Renderer(GraphicsDevice, fontLoading.GetAwaiter().GetResult());
         audio = MonoGameAudioBackend.Open();
         runtime.Audio = audio;
         // The stage viewer never opens the player's progress.
-        store = options.Stage is null ? SqliteKeyValueStore.OpenInFolder(dataFolder) : null;
+        store = storeOpening.GetAwaiter().GetResult();
         analyticsScope = AnalyticsService.Use(new JsonLinesAnalyticsService(Path.Combine(dataFolder, JsonLinesAnalyticsService.FileName)));
         environment = new GameEnvironment { ContentRoot = contentRoot, DataFolder = dataFolder, Store = store, Settings = settings };
         UpdateViewport();
@@ -107,6 +116,9 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         {
             VelmoraScene.Build(runtime, environment);
         }
+
+        // The first screens' pictures decode on worker threads while the rest of start-up and the first frames run.
+        renderer.PrefetchImages(ScreenArt.InShowingOrder(runtime), PrefetchBudgetBytes);
 
         ApplyPacing();
     }
@@ -167,6 +179,16 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
             store?.Dispose();
             renderer?.Dispose();
             audio?.Dispose();
+            // A window that never came up leaves what was opened for it behind.
+            if (renderer is null && fontLoading.IsCompletedSuccessfully)
+            {
+                fontLoading.Result.Dispose();
+            }
+
+            if (store is null && storeOpening.IsCompletedSuccessfully)
+            {
+                storeOpening.Result?.Dispose();
+            }
         }
 
         base.Dispose(disposing);

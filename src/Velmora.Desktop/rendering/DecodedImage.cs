@@ -1,0 +1,72 @@
+using StbImageSharp;
+
+namespace Velmora.Desktop.Rendering;
+
+/// <summary>
+/// An image file decoded to premultiplied RGBA bytes, ready to become a texture. Decoding needs no graphics
+/// device, so it may run on any thread; only making the texture belongs to the window's thread.
+/// </summary>
+internal sealed class DecodedImage
+{
+    private DecodedImage(int width, int height, byte[] pixels)
+    {
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+    }
+
+    /// <summary>Width in pixels.</summary>
+    public int Width { get; }
+
+    /// <summary>Height in pixels.</summary>
+    public int Height { get; }
+
+    /// <summary>Four bytes per pixel, red, green, blue, alpha, rows top first, colours multiplied by alpha; the array may run longer.</summary>
+    public byte[] Pixels { get; }
+
+    /// <summary>
+    /// Decodes the PNG (or other common image) at <paramref name="path"/>, common PNGs the fast way into an array
+    /// from <paramref name="rent"/> if given; the outcome holds the reason when it cannot.
+    /// </summary>
+    public static DecodeOutcome Read(string path, Func<int, byte[]>? rent = null)
+    {
+        try
+        {
+            byte[] file = File.ReadAllBytes(path);
+            if (PngReader.TryDecode(file, out int width, out int height, rent) is byte[] pixels)
+            {
+                return new DecodeOutcome(new DecodedImage(width, height, pixels), null);
+            }
+
+            ImageResult image = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
+            Premultiply(image.Data);
+            return new DecodeOutcome(new DecodedImage(image.Width, image.Height, image.Data), null);
+        }
+#pragma warning disable CA1031 // A file that is not an image, whatever the decoder throws, draws as nothing: it never stops the game.
+        catch (Exception ex)
+#pragma warning restore CA1031
+        {
+            return new DecodeOutcome(null, ex.Message);
+        }
+    }
+
+    /// <summary>Multiplies each pixel's colour by its alpha, rounding down as the sprite batch's loaders do.</summary>
+    internal static void Premultiply(Span<byte> rgba)
+    {
+        for (int i = 0; i + 3 < rgba.Length; i += 4)
+        {
+            // Opaque pixels go through the same arithmetic: its rounding is part of the look.
+            float alpha = rgba[i + 3] / 255f;
+            rgba[i] = Times(rgba[i], alpha);
+            rgba[i + 1] = Times(rgba[i + 1], alpha);
+            rgba[i + 2] = Times(rgba[i + 2], alpha);
+        }
+    }
+
+    private static byte Times(byte color, float alpha) => (byte)Math.Clamp((int)(255f * (color / 255f) * alpha), 0, 255);
+}
+
+/// <summary>The result of decoding an image file: the image, or why there is none.</summary>
+/// <param name="Image">The decoded image, or null.</param>
+/// <param name="Error">Why the file could not be decoded, or null.</param>
+internal readonly record struct DecodeOutcome(DecodedImage? Image, string? Error);
