@@ -13,7 +13,7 @@ internal sealed class AutomationChannel
     private readonly AutomationInbox inbox;
     private readonly AutomationAnswerWriter answers;
     private readonly IAutomationHost host;
-    private readonly SceneInspector inspector;
+    private readonly SceneReader sceneReader;
     private IFrameSpanningCommand? running;
 
     /// <summary>A channel taking commands from <paramref name="inbox"/> and acting on <paramref name="host"/>.</summary>
@@ -22,7 +22,7 @@ internal sealed class AutomationChannel
         this.inbox = inbox;
         this.answers = answers;
         this.host = host;
-        inspector = new SceneInspector(host.Runtime);
+        sceneReader = new SceneReader(host.Runtime);
     }
 
     /// <summary>Whether the channel has quit (by command or end of input) and takes nothing more.</summary>
@@ -79,13 +79,13 @@ internal sealed class AutomationChannel
                 running = new Tap(host.Runtime.Pointer, tap.Point);
                 break;
             case FindCommand find:
-                answers.Write(inspector.Find(find.Name));
+                answers.Write(sceneReader.Find(find.Name));
                 break;
             case ScreensCommand:
-                answers.Write(inspector.Screens());
+                answers.Write(sceneReader.Screens());
                 break;
             case TextCommand text:
-                answers.Write(inspector.Text(text.Name));
+                answers.Write(sceneReader.Text(text.Name));
                 break;
             case PrefCommand pref:
                 answers.Write(Pref(host.Store, pref.Key));

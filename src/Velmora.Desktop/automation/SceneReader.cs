@@ -5,12 +5,12 @@ using Velmora.Engine.Ui;
 namespace Velmora.Desktop.Automation;
 
 /// <summary>The channel's questions about the scene: where an object is, which screens are up, what a text says.</summary>
-internal sealed class SceneInspector
+internal sealed class SceneReader
 {
     private readonly SceneRuntime runtime;
 
     /// <summary>Inspects <paramref name="runtime"/>.</summary>
-    public SceneInspector(SceneRuntime runtime)
+    public SceneReader(SceneRuntime runtime)
     {
         this.runtime = runtime;
     }
