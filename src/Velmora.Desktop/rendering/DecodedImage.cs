@@ -1,3 +1,4 @@
+using System.Buffers;
 using StbImageSharp;
 
 namespace Velmora.Desktop.Rendering;
@@ -32,15 +33,26 @@ internal sealed class DecodedImage
     {
         try
         {
-            byte[] file = File.ReadAllBytes(path);
-            if (PngReader.TryDecode(file, out int width, out int height, rent) is byte[] pixels)
+            // The file's bytes are only needed while decoding: a pooled array leaves no large garbage behind.
+            using FileStream stream = File.OpenRead(path);
+            int length = checked((int)stream.Length);
+            byte[] file = ArrayPool<byte>.Shared.Rent(length);
+            try
             {
-                return new DecodeOutcome(new DecodedImage(width, height, pixels), null);
-            }
+                stream.ReadExactly(file, 0, length);
+                if (PngReader.TryDecode(file, length, out int width, out int height, rent) is byte[] pixels)
+                {
+                    return new DecodeOutcome(new DecodedImage(width, height, pixels), null);
+                }
 
-            ImageResult image = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
-            Premultiply(image.Data);
-            return new DecodeOutcome(new DecodedImage(image.Width, image.Height, image.Data), null);
+                ImageResult general = ImageResult.FromMemory(file[..length], ColorComponents.RedGreenBlueAlpha);
+                Premultiply(general.Data);
+                return new DecodeOutcome(new DecodedImage(general.Width, general.Height, general.Data), null);
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(file);
+            }
         }
 #pragma warning disable CA1031 // A file that is not an image, whatever the decoder throws, draws as nothing: it never stops the game.
         catch (Exception ex)

@@ -33,8 +33,14 @@ internal static class PngReader
     /// a kind this reader leaves to others. The pixels go into an array from <paramref name="rent"/> (which may be
     /// longer), or a new one. A broken file of a kind it reads throws <see cref="InvalidDataException"/>.
     /// </summary>
-    public static byte[]? TryDecode(ReadOnlySpan<byte> file, out int width, out int height, Func<int, byte[]>? rent = null)
+    public static byte[]? TryDecode(byte[] file, out int width, out int height, Func<int, byte[]>? rent = null) =>
+        TryDecode(file, file.Length, out width, out height, rent);
+
+    /// <summary>As <see cref="TryDecode(byte[], out int, out int, Func{int, byte[]}?)"/>, for a file in the first <paramref name="fileLength"/> bytes of <paramref name="buffer"/>.</summary>
+    public static byte[]? TryDecode(byte[] buffer, int fileLength, out int width, out int height, Func<int, byte[]>? rent = null)
     {
+        ArgumentNullException.ThrowIfNull(buffer);
+        ReadOnlySpan<byte> file = buffer.AsSpan(0, fileLength);
         width = height = 0;
         if (file.Length < Signature.Length + 25 || !file[..Signature.Length].SequenceEqual(Signature))
         {
@@ -44,7 +50,7 @@ internal static class PngReader
         int position = Signature.Length;
         int colorType = -1;
         byte[]? palette = null;
-        using var compressed = new MemoryStream();
+        var compressed = new List<(int Offset, int Length)>();
         while (position + 8 <= file.Length)
         {
             int length = BinaryPrimitives.ReadInt32BigEndian(file[position..]);
@@ -95,7 +101,7 @@ internal static class PngReader
 
                     break;
                 case 0x49444154: // IDAT
-                    compressed.Write(data);
+                    compressed.Add((position - 4 - length, length));
                     break;
                 case 0x49454E44: // IEND
                     position = file.Length;
@@ -108,10 +114,10 @@ internal static class PngReader
             throw new InvalidDataException("The image header or palette is missing.");
         }
 
-        return Decode(compressed, width, height, colorType, palette, rent);
+        return Decode(new ChunkStream(buffer, compressed), width, height, colorType, palette, rent);
     }
 
-    private static byte[] Decode(MemoryStream compressed, int width, int height, int colorType, byte[]? palette, Func<int, byte[]>? rent)
+    private static byte[] Decode(Stream compressed, int width, int height, int colorType, byte[]? palette, Func<int, byte[]>? rent)
     {
         int channels = colorType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, _ => 4 };
         int stride = width * channels;
@@ -119,7 +125,6 @@ internal static class PngReader
         var current = new byte[stride + 1];
         var previous = new byte[stride + 1];
         byte[] table = PremultipliedTable.Value;
-        compressed.Position = 0;
         using var inflater = new ZLibStream(compressed, CompressionMode.Decompress);
         for (int y = 0; y < height; y++)
         {
@@ -228,5 +233,58 @@ internal static class PngReader
             rgba[(x * 4) + 2] = table[alpha | b];
             rgba[(x * 4) + 3] = a;
         }
+    }
+
+    /// <summary>The image data chunks of a file read one after another, as one stream, without copying them.</summary>
+    private sealed class ChunkStream(byte[] file, List<(int Offset, int Length)> chunks) : Stream
+    {
+        private int chunk;
+        private int inChunk;
+
+        public override bool CanRead => true;
+
+        public override bool CanSeek => false;
+
+        public override bool CanWrite => false;
+
+        public override long Length => throw new NotSupportedException();
+
+        public override long Position
+        {
+            get => throw new NotSupportedException();
+            set => throw new NotSupportedException();
+        }
+
+        public override int Read(byte[] buffer, int offset, int count) => Read(buffer.AsSpan(offset, count));
+
+        public override int Read(Span<byte> buffer)
+        {
+            while (chunk < chunks.Count && inChunk == chunks[chunk].Length)
+            {
+                chunk++;
+                inChunk = 0;
+            }
+
+            if (chunk == chunks.Count || buffer.IsEmpty)
+            {
+                return 0;
+            }
+
+            (int start, int length) = chunks[chunk];
+            int taken = Math.Min(buffer.Length, length - inChunk);
+            file.AsSpan(start + inChunk, taken).CopyTo(buffer);
+            inChunk += taken;
+            return taken;
+        }
+
+        public override void Flush()
+        {
+        }
+
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+
+        public override void SetLength(long value) => throw new NotSupportedException();
+
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
     }
 }
