@@ -1,4 +1,3 @@
-using System.Buffers;
 using StbImageSharp;
 
 namespace Velmora.Desktop.Rendering;
@@ -33,26 +32,17 @@ internal sealed class DecodedImage
     {
         try
         {
-            // The file's bytes are only needed while decoding: a pooled array leaves no large garbage behind.
-            using FileStream stream = File.OpenRead(path);
-            int length = checked((int)stream.Length);
-            byte[] file = ArrayPool<byte>.Shared.Rent(length);
-            try
+            // A plain array, not a pooled one: the shared pool keeps arrays per core, and images decoded on
+            // many worker threads would leave megabytes held for good.
+            byte[] file = File.ReadAllBytes(path);
+            if (PngReader.TryDecode(file, file.Length, out int width, out int height, rent) is byte[] pixels)
             {
-                stream.ReadExactly(file, 0, length);
-                if (PngReader.TryDecode(file, length, out int width, out int height, rent) is byte[] pixels)
-                {
-                    return new DecodeOutcome(new DecodedImage(width, height, pixels), null);
-                }
+                return new DecodeOutcome(new DecodedImage(width, height, pixels), null);
+            }
 
-                ImageResult general = ImageResult.FromMemory(file[..length], ColorComponents.RedGreenBlueAlpha);
-                Premultiply(general.Data);
-                return new DecodeOutcome(new DecodedImage(general.Width, general.Height, general.Data), null);
-            }
-            finally
-            {
-                ArrayPool<byte>.Shared.Return(file);
-            }
+            ImageResult general = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
+            Premultiply(general.Data);
+            return new DecodeOutcome(new DecodedImage(general.Width, general.Height, general.Data), null);
         }
 #pragma warning disable CA1031 // A file that is not an image, whatever the decoder throws, draws as nothing: it never stops the game.
         catch (Exception ex)

@@ -2,14 +2,16 @@ namespace Velmora.Desktop.Rendering;
 
 /// <summary>
 /// Pixel arrays handed back once their texture is made, lent again to the next decode: decoding screen after
-/// screen reuses one large array instead of leaving each behind for the collector. Safe from any thread.
+/// screen reuses one large array instead of leaving each behind for the collector. Once start-up's decoding
+/// ahead is over, nothing more is kept: a long session should not hold megabytes for a decode that may never
+/// come. Safe from any thread.
 /// </summary>
 internal sealed class PixelBuffers
 {
-    // Kept free at most: enough for two window-filling pictures, so little is held once start-up is over.
-    private const int KeptBuffers = 2;
-
     private readonly List<byte[]> free = [];
+
+    // Kept free at most: enough for two window-filling pictures during start-up, none after it.
+    private int keptBuffers = 2;
 
     /// <summary>An array of at least <paramref name="length"/> bytes, contents undefined.</summary>
     public byte[] Rent(int length)
@@ -43,7 +45,7 @@ internal sealed class PixelBuffers
         lock (free)
         {
             free.Add(buffer);
-            if (free.Count > KeptBuffers)
+            while (free.Count > keptBuffers)
             {
                 int smallest = 0;
                 for (int i = 1; i < free.Count; i++)
@@ -56,6 +58,16 @@ internal sealed class PixelBuffers
 
                 free.RemoveAt(smallest);
             }
+        }
+    }
+
+    /// <summary>Lets go of every kept array and keeps none from now on.</summary>
+    public void StopKeeping()
+    {
+        lock (free)
+        {
+            keptBuffers = 0;
+            free.Clear();
         }
     }
 }

@@ -24,6 +24,7 @@ internal sealed class TextureCache : IDisposable
     private readonly Dictionary<string, Texture2D?> byPath = new(StringComparer.Ordinal);
     private readonly Dictionary<string, PendingDecode> decoding = new(StringComparer.Ordinal);
     private readonly PixelBuffers buffers = new();
+    private volatile bool decodingAhead;
     private readonly object aheadLock = new();
     private long aheadBytes;
     private bool disposed;
@@ -73,6 +74,7 @@ internal sealed class TextureCache : IDisposable
             return;
         }
 
+        decodingAhead = true;
         var worker = new Thread(() => DecodeAhead(queue)) { IsBackground = true, Name = "Image decoding" };
         worker.Start();
     }
@@ -105,6 +107,11 @@ internal sealed class TextureCache : IDisposable
         }
 
         framesSinceSweep = 0;
+        if (!decodingAhead)
+        {
+            buffers.StopKeeping();
+        }
+
         SpritesInUse.Collect(runtime, spritesInUse);
         pathsInUse.Clear();
         foreach (Sprite sprite in spritesInUse)
@@ -148,6 +155,18 @@ internal sealed class TextureCache : IDisposable
     }
 
     private void DecodeAhead(List<PendingDecode> queue)
+    {
+        try
+        {
+            DecodeEach(queue);
+        }
+        finally
+        {
+            decodingAhead = false;
+        }
+    }
+
+    private void DecodeEach(List<PendingDecode> queue)
     {
         foreach (PendingDecode pending in queue)
         {
