@@ -6,31 +6,11 @@ namespace Velmora.Platform.Storage;
 /// </summary>
 public static class KeyValueStore
 {
-    private static IKeyValueStore current = new MemoryKeyValueStore();
+    private static readonly AmbientService<IKeyValueStore> Ambient = new(new MemoryKeyValueStore());
 
     /// <summary>The store in use.</summary>
-    public static IKeyValueStore Current => current;
+    public static IKeyValueStore Current => Ambient.Current;
 
     /// <summary>Makes <paramref name="store"/> the store in use; disposing the result puts the previous one back.</summary>
-    public static IDisposable Use(IKeyValueStore store)
-    {
-        ArgumentNullException.ThrowIfNull(store);
-        IKeyValueStore previous = current;
-        current = store;
-        return new Restore(previous);
-    }
-
-    private sealed class Restore(IKeyValueStore previous) : IDisposable
-    {
-        private bool done;
-
-        public void Dispose()
-        {
-            if (!done)
-            {
-                done = true;
-                current = previous;
-            }
-        }
-    }
+    public static IDisposable Use(IKeyValueStore store) => Ambient.Use(store);
 }
