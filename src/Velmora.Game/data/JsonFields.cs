@@ -14,6 +14,8 @@ internal sealed class JsonFields<T>
 {
     private delegate void Reader(T target, JsonElement value, string path, JsonProblems problems);
 
+    private delegate bool ValueReader<TValue>(JsonElement value, string path, JsonProblems problems, out TValue result);
+
     private readonly Dictionary<string, Reader> exact = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> folded = new(StringComparer.OrdinalIgnoreCase);
     private readonly bool caseFallback;
@@ -23,59 +25,26 @@ internal sealed class JsonFields<T>
         this.caseFallback = caseFallback;
     }
 
-    public JsonFields<T> Int(string key, Action<T, int> set) => Add(key, (t, v, p, e) =>
-    {
-        if (JsonValues.TryInt(v, p, e, out int i))
-        {
-            set(t, i);
-        }
-    });
+    public JsonFields<T> Int(string key, Action<T, int> set) => Value<int>(key, JsonValues.TryInt, set);
 
-    public JsonFields<T> Long(string key, Action<T, long> set) => Add(key, (t, v, p, e) =>
-    {
-        if (JsonValues.TryLong(v, p, e, out long i))
-        {
-            set(t, i);
-        }
-    });
+    public JsonFields<T> Long(string key, Action<T, long> set) => Value<long>(key, JsonValues.TryLong, set);
 
-    public JsonFields<T> Float(string key, Action<T, float> set) => Add(key, (t, v, p, e) =>
-    {
-        if (JsonValues.TryFloat(v, p, e, out float f))
-        {
-            set(t, f);
-        }
-    });
+    public JsonFields<T> Float(string key, Action<T, float> set) => Value<float>(key, JsonValues.TryFloat, set);
 
-    public JsonFields<T> Double(string key, Action<T, double> set) => Add(key, (t, v, p, e) =>
-    {
-        if (JsonValues.TryDouble(v, p, e, out double d))
-        {
-            set(t, d);
-        }
-    });
+    public JsonFields<T> Double(string key, Action<T, double> set) => Value<double>(key, JsonValues.TryDouble, set);
 
-    public JsonFields<T> Bool(string key, Action<T, bool> set) => Add(key, (t, v, p, e) =>
-    {
-        if (JsonValues.TryBool(v, p, e, out bool b))
-        {
-            set(t, b);
-        }
-    });
+    public JsonFields<T> Bool(string key, Action<T, bool> set) => Value<bool>(key, JsonValues.TryBool, set);
 
-    public JsonFields<T> String(string key, Action<T, string?> set) => Add(key, (t, v, p, e) =>
-    {
-        if (JsonValues.TryString(v, p, e, out string? s))
-        {
-            set(t, s);
-        }
-    });
+    public JsonFields<T> String(string key, Action<T, string?> set) => Value<string?>(key, JsonValues.TryString, set);
 
-    public JsonFields<T> Vector(string key, Action<T, Vector3> set) => Add(key, (t, v, p, e) =>
+    public JsonFields<T> Vector(string key, Action<T, Vector3> set) => Value<Vector3>(key, JsonValues.TryVector, set);
+
+    // One scalar field: read with its value reader, set only when the value has the right type.
+    private JsonFields<T> Value<TValue>(string key, ValueReader<TValue> read, Action<T, TValue> set) => Add(key, (t, v, p, e) =>
     {
-        if (JsonValues.TryVector(v, p, e, out Vector3 vector))
+        if (read(v, p, e, out TValue value))
         {
-            set(t, vector);
+            set(t, value);
         }
     });
 
