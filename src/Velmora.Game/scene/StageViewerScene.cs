@@ -4,6 +4,7 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
 using Velmora.Game.Data;
+using Velmora.Game.Screens.Viewer;
 using Velmora.Game.Stage;
 using Velmora.Platform.Storage;
 using Velmora.Platform.SystemServices;

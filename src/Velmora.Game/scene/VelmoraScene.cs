@@ -49,7 +49,7 @@ public static class VelmoraScene
             ResourceLoader loader = new SceneObject(runtime, "ResourceLoader").AddComponent<ResourceLoader>();
 
             UiCanvas canvas = UiBuild.Canvas(runtime, "Canvas");
-            SceneScreens screens = PlaceholderScreens.Build(canvas.Owner, new UiArt(runtime, environment.ContentRoot), sound);
+            SceneScreens screens = GameScreens.Build(canvas.Owner, new UiArt(runtime, environment.ContentRoot), sound);
             SystemServices.ShareSheet = screens.Share;
 
             // The managers that outlive scene changes sit on top-level objects of their own; the remote

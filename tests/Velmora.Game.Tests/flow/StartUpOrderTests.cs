@@ -54,7 +54,7 @@ public class StartUpOrderTests
         SceneScreens screens;
         using (host.Runtime.BeginBuild())
         {
-            screens = PlaceholderScreens.Build(UiBuild.Canvas(host.Runtime, "Canvas").Owner);
+            screens = GameScreens.Build(UiBuild.Canvas(host.Runtime, "Canvas").Owner, DataFolders.ContentRoot);
             dataStore = new SceneObject("DataStore").AddComponent<ProbeDataStore>();
             UseCaseConductor conductor = new SceneObject("Conductor").AddComponent<UseCaseConductor>();
             MainInstaller installer = new SceneObject("Installer").AddComponent<MainInstaller>(i =>

@@ -3,7 +3,6 @@ using Velmora.Engine.Logging;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
 using Velmora.Game.Data;
-using Velmora.Game.Scene;
 using Velmora.Game.Screens.Shared;
 using Velmora.Platform.Storage;
 

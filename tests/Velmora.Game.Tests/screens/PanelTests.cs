@@ -3,7 +3,6 @@ using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
 using Velmora.Game.Ads;
 using Velmora.Game.Data;
-using Velmora.Game.Scene;
 using Velmora.Game.Screens.Loading;
 using Velmora.Game.Screens.Panels;
 using Velmora.Game.Screens.Title;

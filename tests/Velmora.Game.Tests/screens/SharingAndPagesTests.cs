@@ -1,7 +1,6 @@
 using R3;
 using Velmora.Engine.Scene;
 using Velmora.Game.Data;
-using Velmora.Game.Scene;
 using Velmora.Game.Screens.Panels;
 using Velmora.Game.Screens.Shared;
 using Velmora.Platform.SystemServices;

@@ -1,7 +1,6 @@
 using Velmora.Engine.Audio;
 using Velmora.Engine.Scene;
 using Velmora.Game.Data;
-using Velmora.Game.Scene;
 using Velmora.Game.Screens.Shared;
 
 namespace Velmora.Game.Tests.Screens;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
-using Velmora.Game.Screens.Loading;
+using Velmora.Game.Screens.Shared;
 
-namespace Velmora.Game.Scene;
+namespace Velmora.Game.Screens.Loading;
 
 /// <summary>Builds the loading cover with its "loading" line and the retry panel of a failed download, hidden.</summary>
 public static class LoadingScreen

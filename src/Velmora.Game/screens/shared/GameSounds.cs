@@ -1,8 +1,7 @@
 using Velmora.Engine.Audio;
 using Velmora.Engine.Scene;
-using Velmora.Game.Screens.Shared;
 
-namespace Velmora.Game.Scene;
+namespace Velmora.Game.Screens.Shared;
 
 /// <summary>Builds the sound controller with the music track and the four effects from "Sound/" of the content tree.</summary>
 public static class GameSounds

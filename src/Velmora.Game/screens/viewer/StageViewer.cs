@@ -10,7 +10,7 @@ using Velmora.Engine.Ui;
 using Velmora.Game.Data;
 using Velmora.Game.Stage;
 
-namespace Velmora.Game.Scene;
+namespace Velmora.Game.Screens.Viewer;
 
 /// <summary>Where a stage opened in the stage viewer stands.</summary>
 public enum StageViewerState

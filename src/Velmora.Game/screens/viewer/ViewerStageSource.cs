@@ -2,7 +2,7 @@ using System.Globalization;
 using Velmora.Engine.Assets;
 using Velmora.Game.Data;
 
-namespace Velmora.Game.Scene;
+namespace Velmora.Game.Screens.Viewer;
 
 /// <summary>A stage found for the stage viewer: the record (null when there is none) and where it came from.</summary>
 /// <param name="Stage">The stage record, its world set to the one asked for; null when no stage was found.</param>

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
-using Velmora.Game.Screens.Shared;
 
-namespace Velmora.Game.Scene;
+namespace Velmora.Game.Screens.Shared;
 
 /// <summary>Builds a sound toggle: the "on" picture while sound is on, the "off" picture otherwise.</summary>
 public static class SoundToggle

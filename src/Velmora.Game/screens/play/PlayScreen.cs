@@ -2,10 +2,10 @@ using System.Numerics;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
-using Velmora.Game.Screens.Play;
+using Velmora.Game.Screens.Shared;
 using Velmora.Game.Stage;
 
-namespace Velmora.Game.Scene;
+namespace Velmora.Game.Screens.Play;
 
 /// <summary>
 /// Assembles the play screen "Play": the stage root, the touch area, the header with the stage number and the

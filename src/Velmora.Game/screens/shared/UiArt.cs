@@ -4,7 +4,7 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
 
-namespace Velmora.Game.Scene;
+namespace Velmora.Game.Screens.Shared;
 
 /// <summary>The interface art under "Ui/" of the content tree, and widgets made from it. A missing picture leaves a plain widget.</summary>
 public sealed class UiArt

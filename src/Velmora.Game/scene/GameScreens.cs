@@ -1,7 +1,5 @@
-using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
-using Velmora.Game.Data;
 using Velmora.Game.Screens.Debug;
 using Velmora.Game.Screens.Failure;
 using Velmora.Game.Screens.Hint;
@@ -31,26 +29,24 @@ public sealed record SceneScreens(
     StageSelectView StageSelect, SettingView Setting, ReviewView Review, ShareView Share);
 
 /// <summary>
-/// Puts every screen of the game under the canvas, in draw order; only the hint screen is still a plain
-/// panel with its name. All start hidden; the flow shows them.
+/// Puts every screen of the game under the canvas, in draw order (later screens draw over, and take taps
+/// before, earlier ones), and links the screens that refer to each other. All start hidden; the flow shows them.
 /// </summary>
-public static class PlaceholderScreens
+public static class GameScreens
 {
-    private static readonly Rgba Ink = Rgba.FromHex("#F4EEE2");
-
-    /// <summary>Builds every screen under the canvas object with the art and sounds of the content root in use.</summary>
-    public static SceneScreens Build(SceneObject canvas)
+    /// <summary>Builds every screen under the canvas object with the art and sounds of <paramref name="contentRoot"/>.</summary>
+    public static SceneScreens Build(SceneObject canvas, string contentRoot)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        SoundController sound = GameSounds.Build(new SceneObject(canvas.Runtime, "Sound"), DataFolders.ContentRoot);
-        return Build(canvas, new UiArt(canvas.Runtime, DataFolders.ContentRoot), sound);
+        SoundController sound = GameSounds.Build(new SceneObject(canvas.Runtime, "Sound"), contentRoot);
+        return Build(canvas, new UiArt(canvas.Runtime, contentRoot), sound);
     }
 
     /// <summary>Builds every screen under the canvas object, in draw order, each hidden.</summary>
     public static SceneScreens Build(SceneObject canvas, UiArt art, SoundController sound)
     {
         PlayViewer play = PlayScreen.Build(canvas, art);
-        Panels.Authoring(play.Owner);
+        AuthoringPanels.Build(play.Owner);
         play.m_debugView = play.Owner.Find("m_debugView")?.GetComponent<DebugView>();
         play.m_debugPurposeView = play.Owner.Find("m_debugPurposeView")?.GetComponent<DebugPurposeView>();
         play.m_debugAnswerView = play.Owner.Find("m_debugAnswerView")?.GetComponent<DebugAnswerView>();
@@ -63,13 +59,13 @@ public static class PlaceholderScreens
         play.m_stageSelectView = stageSelect;
         play.m_settingView = setting;
 
-        (SceneObject result, ClearViewer clear, RetryViewer retry) = ResultScreens.Build(canvas, art);
+        (SceneObject result, ClearViewer clear, RetryViewer retry) = BuildResult(canvas, art);
         play.m_Result = result;
         play.m_ClearView = clear.Owner;
         play.m_FailureView = retry.Owner;
         clear.m_stageSelect = stageSelect.Owner;
 
-        HintView hint = Screen<HintView>(canvas, "m_hintView", "#1E2530", "ヒント", _ => { });
+        HintView hint = HintScreen.Build(canvas);
         Panels.Result(canvas, art, clear.Owner, retry.Owner);
         TitleViewer title = TitleScreen.Build(canvas, art, sound);
         LoadingView loading = LoadingScreen.Build(canvas, art);
@@ -78,14 +74,15 @@ public static class PlaceholderScreens
         return new SceneScreens(loading, title, play, clear, retry, hint, stageSelect, setting, review, share);
     }
 
-    private static T Screen<T>(SceneObject parent, string name, string background, string heading, Action<T> fill)
-        where T : SceneComponent, new()
+    // The result container "m_Result" holds the success and the failure screen; the flow shows one of them.
+    private static (SceneObject Result, ClearViewer Clear, RetryViewer Retry) BuildResult(SceneObject parent, UiArt art)
     {
-        UiImage panel = UiBuild.Panel(parent, name, Rgba.FromHex(background));
-        UiBuild.Label(panel.Owner, "heading", heading, new(0, 640), new(1100, 200), 96, Ink);
-        T screen = panel.Owner.AddComponent<T>();
-        fill(screen);
-        panel.Owner.SetActive(false);
-        return screen;
+        SceneObject result = UiBuild.Group(parent, "m_Result").Owner;
+        ClearViewer clear = ClearScreen.Build(result, art);
+        RetryViewer retry = RetryScreen.Build(result, art);
+        clear.m_result = result;
+        retry.m_result = result;
+        result.SetActive(false);
+        return (result, clear, retry);
     }
 }

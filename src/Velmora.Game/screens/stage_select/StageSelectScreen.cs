@@ -4,9 +4,9 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
 using Velmora.Game.Screens.Panels;
-using Velmora.Game.Screens.StageSelect;
+using Velmora.Game.Screens.Shared;
 
-namespace Velmora.Game.Scene;
+namespace Velmora.Game.Screens.StageSelect;
 
 /// <summary>Builds the stage select: header bar, a two-column grid of cells in a vertical scroll area, and the cell template.</summary>
 public static class StageSelectScreen

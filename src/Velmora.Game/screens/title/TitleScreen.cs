@@ -4,9 +4,8 @@ using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
 using Velmora.Game.Screens.Panels;
 using Velmora.Game.Screens.Shared;
-using Velmora.Game.Screens.Title;
 
-namespace Velmora.Game.Scene;
+namespace Velmora.Game.Screens.Title;
 
 /// <summary>Builds the title screen with its prologue letter and how-to card, hidden; the title use case shows it.</summary>
 public static class TitleScreen

@@ -5,11 +5,12 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Game.Data;
 using Velmora.Game.Scene;
+using Velmora.Game.Screens.Viewer;
 using Velmora.Game.Stage;
 using Velmora.Platform.Storage;
 using Velmora.Platform.SystemServices;
 
-namespace Velmora.Game.Tests.Scene;
+namespace Velmora.Game.Tests.Screens;
 
 /// <summary>The stage viewer on a headless host, over the shipped content or a small fixture tree.</summary>
 public sealed class StageViewerTests : IDisposable

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Velmora.Engine.Rendering;
+using Velmora.Engine.Scene;
+using Velmora.Engine.Ui;
+using Velmora.Game.Screens.Shared;
+
+namespace Velmora.Game.Screens.Success;
+
+/// <summary>Assembles the success screen "m_ClearView": the result picture, the stars, the result text, the list, next and share buttons, the celebration and the trap overlay.</summary>
+public static class ClearScreen
+{
+    private static readonly Rgba Backdrop = Rgba.FromHex("#141A22");
+
+        /// <summary>Builds "m_ClearView" under the result container <paramref name="result"/>, hidden.</summary>
+public static ClearViewer Build(SceneObject result, UiArt art)
+    {
+        SceneObject screen = UiBuild.Panel(result, "m_ClearView", Backdrop).Owner;
+        ClearViewer view = screen.AddComponent<ClearViewer>();
+        UiArt.Text(screen, "heading", "STAGE CLEAR", new(0, 800), new(1100, 150), 104, Rgba.FromHex("#F2C14E"));
+
+        SceneObject frame = UiBuild.Group(screen, "resultFrame").Owner;
+        frame.GetComponent<UiRect>()!.Place(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 300), new(1100, 800));
+        view.m_clearCharacterImage = art.Still(frame, "m_clearCharacterImage", "veil", Vector2.Zero);
+        view.m_clearCharacterImage.Rect.SizeDelta = new(1000, 700);
+        art.Still(frame, "frame", "result_frame", Vector2.Zero);
+
+        SceneObject stars = UiBuild.Group(screen, "stars").Owner;
+        for (int i = 0; i < 3; i++)
+        {
+            var at = new Vector2((i - 1) * 230, -200 + (i == 1 ? 40 : 0));
+            art.Still(stars, "starSlot" + i, "star_slot", at);
+            view.m_score_stars[i] = art.Still(stars, "m_score_stars_" + i, "star", at);
+        }
+
+        view.m_resultText = UiArt.Text(screen, "m_resultText", string.Empty, new(0, -440), new(1080, 240), 54, UiArt.LightInk);
+        view.m_listButton = art.Button(screen, "m_listButton", "btn_stage_select", "", new(-360, -700));
+        view.m_nextButton = art.Button(screen, "m_nextButton", "btn_primary", "つぎへ", new(0, -700), fontSize: 60);
+        view.m_shareButton = art.Button(screen, "m_shareButton", "btn_share", "", new(360, -700));
+
+        var effect = new SceneObject("m_clearEffect", screen);
+        view.m_clearEffect = effect.AddComponent<Velmora.Engine.Rendering.ParticleEffect>(p =>
+        {
+            p.DrawOverInterface = true;
+            p.Colors = [Rgba.FromHex("#F2C14E"), Rgba.FromHex("#E8E0C8"), Rgba.FromHex("#B23A3A")];
+            p.UseRealTime = true;
+        });
+
+        // The continue layer lies over the celebration; a tap anywhere lets the buttons below through.
+        SceneObject next = UiBuild.Group(screen, "m_next").Owner;
+        view.m_next_button = UiArt.TapArea(next, "m_next_button");
+        UiArt.Text(next, "tapHint", "タップしてつづける", new(0, -900), new(900, 90), 44, UiArt.LightInk.WithAlphaTimes(0.8f));
+        view.m_next = next;
+
+        view.m_trapObject = TrapOverlay.Build(screen, art, "m_trapObject_button", out UiButton trapClose);
+        view.m_trapObject_button = trapClose;
+        screen.SetActive(false);
+        return view;
+    }
+}
