@@ -4,8 +4,10 @@ using System.Text.Json;
 using Velmora.Engine.Assets;
 using Velmora.Engine.Logging;
 using Velmora.Engine.Scene;
+using Velmora.Game.Core;
 using Velmora.Game.Data;
 using Velmora.Platform.Storage;
+using Velmora.Platform.SystemServices;
 using Velmora.Platform.Web;
 
 namespace Velmora.Bench;
@@ -65,10 +67,8 @@ internal static class LoadingBenchmark
     // Microseconds from Load to completion.
     private static double LoadTogether(Tree tree)
     {
-        using var scope = KeyValueStore.Use(new MemoryKeyValueStore());
-        RemoteDataManager.ResetState();
-        DataFolders.ContentRoot = tree.Root;
         using var host = new HeadlessHost();
+        new GameServices(host.Runtime, new MemoryKeyValueStore(), GameSettings.Defaults, new GameFolders(tree.Root, null)).Install(host.Runtime);
         using var web = new WebRequester(host.Runtime.MainThread, tree.Root, TimeSpan.FromSeconds(30), 1L << 30);
         _ = new SceneObject(host.Runtime, "RemoteDataManager").AddComponent<RemoteDataManager>(m =>
         {
@@ -98,7 +98,6 @@ internal static class LoadingBenchmark
     // The file half loaded one at a time, each waited for frame by frame, plus the same inline half.
     private static double LoadOneAfterAnother(Tree tree)
     {
-        using var scope = KeyValueStore.Use(new MemoryKeyValueStore());
         using var host = new HeadlessHost();
         var content = new ContentStore(tree.Root, host.Runtime.MainThread);
         var stages = new List<StageEntity>(tree.Count);

@@ -5,7 +5,6 @@ using Velmora.Engine.Assets;
 using Velmora.Engine.Scene;
 using Velmora.Game.Data;
 using Velmora.Game.Stage;
-using Velmora.Platform.Storage;
 
 namespace Velmora.Bench;
 
@@ -34,7 +33,6 @@ internal static class StageFrameBenchmark
 
     private static (double Microseconds, double Bytes) Play(int performerCount)
     {
-        using IDisposable store = KeyValueStore.Use(new MemoryKeyValueStore());
         using var host = new HeadlessHost();
         SceneRuntime runtime = host.Runtime;
         new SceneObject(runtime, "ResourceLoader").AddComponent<ResourceLoader>().Content = new ContentStore(ContentRoot(), runtime.MainThread);

@@ -1,7 +1,7 @@
 using Velmora.Engine.Logging;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
-using Velmora.Game.Data;
+using Velmora.Game.Core;
 using Velmora.Game.Scene;
 using Velmora.Platform.Storage;
 using Velmora.Platform.SystemServices;
@@ -18,8 +18,6 @@ internal sealed class GameSceneFixture : IDisposable
     public const string RemoteDocument =
         """{"order_data":[{"world_id":1,"stage_order":"1"}],"stage_data":[{"stage_id":1,"chapter_id":1,"json_data":"{\"stageId\":1,\"chapterId\":1}"}],"status":{},"status_android":{}}""";
 
-    private readonly IDisposable storeScope;
-
     public GameSceneFixture(string? remoteDocument = RemoteDocument, string? contentRoot = null)
     {
         Logs = new LogCapture();
@@ -30,10 +28,8 @@ internal sealed class GameSceneFixture : IDisposable
         }
 
         Store = new MemoryKeyValueStore();
-        storeScope = KeyValueStore.Use(Store);
-        RemoteDataManager.ResetState();
         Host = new HeadlessHost();
-        VelmoraScene.Build(Host.Runtime, new GameEnvironment { ContentRoot = contentRoot ?? Content.Root, Settings = GameSettings.Defaults });
+        VelmoraScene.Build(Host.Runtime, new GameEnvironment { ContentRoot = contentRoot ?? Content.Root, Settings = GameSettings.Defaults, Store = Store });
     }
 
     /// <summary>The game's own content tree in the repository.</summary>
@@ -48,6 +44,9 @@ internal sealed class GameSceneFixture : IDisposable
     public ContentTree Content { get; }
 
     public SceneRuntime Runtime => Host.Runtime;
+
+    /// <summary>The services the scene was assembled with.</summary>
+    public GameServices Services => ServiceAccess.ServicesOf(Runtime);
 
     /// <summary>The names of the active screens, in hierarchy order.</summary>
     public IReadOnlyList<string> ActiveScreens =>
@@ -86,9 +85,7 @@ internal sealed class GameSceneFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        storeScope.Dispose();
         Logs.Dispose();
-        RemoteDataManager.ResetState();
         Content.Dispose();
     }
 }

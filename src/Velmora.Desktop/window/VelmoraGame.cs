@@ -6,6 +6,7 @@ using Velmora.Desktop.Automation;
 using Velmora.Desktop.Rendering;
 using Velmora.Engine.Logging;
 using Velmora.Engine.Scene;
+using Velmora.Game.Core;
 using Velmora.Game.Scene;
 using Velmora.Platform.Analytics;
 using Velmora.Platform.Storage;
@@ -43,8 +44,6 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     private DesignViewport viewport;
     private GameEnvironment? environment;
     private SqliteKeyValueStore? store;
-    private IDisposable? analyticsScope;
-    private IKeyValueStore? viewerStore;
     private int appliedVSyncCount = -1;
     private bool resizing;
 
@@ -82,7 +81,7 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     public SceneRuntime Runtime => runtime;
 
     /// <inheritdoc />
-    public IKeyValueStore? Store => viewerStore ?? environment?.Store;
+    public IKeyValueStore? Store => environment is null ? null : ServiceAccess.ServicesOf(runtime).Store;
 
     /// <inheritdoc />
     protected override void Initialize()
@@ -99,8 +98,14 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         runtime.Audio = audio;
         // The stage viewer never opens the player's progress.
         store = storeOpening.GetAwaiter().GetResult();
-        analyticsScope = AnalyticsService.Use(new JsonLinesAnalyticsService(Path.Combine(dataFolder, JsonLinesAnalyticsService.FileName)));
-        environment = new GameEnvironment { ContentRoot = contentRoot, DataFolder = dataFolder, Store = store, Settings = settings };
+        environment = new GameEnvironment
+        {
+            ContentRoot = contentRoot,
+            DataFolder = dataFolder,
+            Store = store,
+            Settings = settings,
+            Analytics = new JsonLinesAnalyticsService(Path.Combine(dataFolder, JsonLinesAnalyticsService.FileName)),
+        };
         UpdateViewport();
         Log.Info($"Velmora started: content \"{contentRoot}\", data \"{dataFolder}\", window {viewport.WindowWidth}x{viewport.WindowHeight}"
             + (options.FixedStep ? ", fixed step" : string.Empty) + (options.Automation ? ", automation" : string.Empty)
@@ -110,7 +115,6 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
             // An author looking at one stage: no title, no flow, and a throwaway store instead of the player's.
             Window.Title = $"Velmora stage viewer: world {stage.World}, stage {stage.Stage}-{stage.Chapter}";
             StageViewerScene.Build(runtime, environment, stage.World, stage.Stage, stage.Chapter);
-            viewerStore = KeyValueStore.Current;
         }
         else
         {
@@ -175,7 +179,6 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         if (disposing)
         {
             runtime.Dispose();
-            analyticsScope?.Dispose();
             store?.Dispose();
             renderer?.Dispose();
             audio?.Dispose();

@@ -21,12 +21,15 @@ public interface ILogSink
 }
 
 /// <summary>
-/// The one logging facade of the game: info, warning and error lines go to every registered sink
-/// (the desktop host's stderr and log file, a test's capture).
+/// The one logging facade of the game: info, warning and error lines go to every sink of the process (the
+/// desktop host's stderr and log file) and to every sink of the calling flow (a test's capture). A flow sink
+/// sees the lines of the thread that added it, its awaits and the work it starts afterwards, so tests that
+/// run side by side capture only their own lines.
 /// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
+    private static readonly AsyncLocal<FlowRegistration[]?> FlowSinks = new();
     private static ILogSink[] sinks = [];
 
     /// <summary>Writes an information line.</summary>
@@ -46,6 +49,23 @@ public static class Log
         {
             sink.Write(level, message);
         }
+
+        if (FlowSinks.Value is { } flow)
+        {
+            foreach (FlowRegistration registration in flow)
+            {
+                registration.Write(level, message);
+            }
+        }
+    }
+
+    /// <summary>Registers a sink for the calling flow only; disposing the result removes it again.</summary>
+    public static IDisposable AddFlowSink(ILogSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        var registration = new FlowRegistration(sink);
+        FlowSinks.Value = [.. FlowSinks.Value ?? [], registration];
+        return registration;
     }
 
     /// <summary>Registers a sink; disposing the result removes it again.</summary>
@@ -65,6 +85,29 @@ public static class Log
         lock (Gate)
         {
             sinks = sinks.Where(s => !ReferenceEquals(s, sink)).ToArray();
+        }
+    }
+
+    // Work started by the flow keeps a copy of its sink list, so a removed sink is also switched off.
+    private sealed class FlowRegistration(ILogSink sink) : IDisposable
+    {
+        private volatile bool removed;
+
+        public void Write(LogLevel level, string message)
+        {
+            if (!removed)
+            {
+                sink.Write(level, message);
+            }
+        }
+
+        public void Dispose()
+        {
+            removed = true;
+            if (FlowSinks.Value is { } flow)
+            {
+                FlowSinks.Value = flow.Where(r => !ReferenceEquals(r, this)).ToArray();
+            }
         }
     }
 

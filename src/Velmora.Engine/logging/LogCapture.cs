@@ -5,17 +5,17 @@ namespace Velmora.Engine.Logging;
 /// <param name="Message">Its text, unchanged.</param>
 public readonly record struct LogEntry(LogLevel Level, string Message);
 
-/// <summary>Collects log lines while it lives; tests use it to check what the game wrote.</summary>
+/// <summary>Collects the log lines of the calling flow while it lives; tests use it to check what the game wrote.</summary>
 public sealed class LogCapture : ILogSink, IDisposable
 {
     private readonly object gate = new();
     private readonly List<LogEntry> entries = [];
     private readonly IDisposable registration;
 
-    /// <summary>Starts capturing at once.</summary>
+    /// <summary>Starts capturing the calling flow's lines at once.</summary>
     public LogCapture()
     {
-        registration = Log.AddSink(this);
+        registration = Log.AddFlowSink(this);
     }
 
     /// <summary>A copy of every line captured so far, in order.</summary>

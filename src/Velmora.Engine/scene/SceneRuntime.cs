@@ -11,13 +11,17 @@ namespace Velmora.Engine.Scene;
 /// <see cref="RunFrame"/> once per frame. Each frame: take in input and main-thread work, run due
 /// first-enable steps, the user-interface dispatch and every per-frame step, resume timed routines, run the
 /// registered systems (tweens, contacts), then complete destruction. Drawing follows, in the host.
+/// A runtime also holds the services its game was assembled with (<see cref="AddService{T}"/>), so nothing
+/// in the game needs a process-wide settable static, and two runtimes (two tests) can run side by side.
 /// </summary>
 public sealed class SceneRuntime : IDisposable
 {
-    private static SceneRuntime? current;
+    // Flow-local rather than process-wide: tests running in parallel each see their own runtime.
+    private static readonly AsyncLocal<SceneRuntime?> FlowRuntime = new();
     private readonly List<IFrameSystem> systems = [];
+    private readonly Dictionary<Type, object> services = [];
 
-    /// <summary>Creates a runtime and makes it the current one.</summary>
+    /// <summary>Creates a runtime and makes it the current one of the calling flow.</summary>
     public SceneRuntime()
     {
         Clock = new GameClock();
@@ -28,17 +32,20 @@ public sealed class SceneRuntime : IDisposable
         MainThread = new MainThreadQueue();
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneRegistry(this);
-        current = this;
+        FlowRuntime.Value = this;
 
         // A stream subscriber that throws must not vanish silently: its fault becomes an error line.
         R3.ObservableSystem.RegisterUnhandledExceptionHandler(static ex => Log.Error($"A stream subscriber failed: {ex}"));
     }
 
-    /// <summary>The runtime that objects created without one join: the most recently created, not yet disposed.</summary>
-    public static SceneRuntime Current => current ?? throw new InvalidOperationException("No scene runtime is running.");
+    /// <summary>
+    /// The runtime of the calling flow (thread and its awaits): the one most recently created or run there and
+    /// not yet disposed. Objects created without a parent or runtime join it; game code never reaches for it.
+    /// </summary>
+    public static SceneRuntime Current => FlowRuntime.Value ?? throw new InvalidOperationException("No scene runtime is running.");
 
-    /// <summary>Whether a runtime is running.</summary>
-    public static bool HasCurrent => current is not null;
+    /// <summary>Whether the calling flow has a runtime.</summary>
+    public static bool HasCurrent => FlowRuntime.Value is not null;
 
     /// <summary>Game time, real time, time scale and frame count.</summary>
     public GameClock Clock { get; }
@@ -78,6 +85,37 @@ public sealed class SceneRuntime : IDisposable
     /// <summary>Every live component, in creation order.</summary>
     public IReadOnlyList<SceneComponent> Components => Lifecycle.All;
 
+    /// <summary>Registers <paramref name="service"/> as this runtime's <typeparamref name="T"/>; each type is registered once.</summary>
+    public void AddService<T>(T service)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        if (!services.TryAdd(typeof(T), service))
+        {
+            throw new InvalidOperationException($"The runtime already has a {typeof(T).Name}.");
+        }
+    }
+
+    /// <summary>This runtime's <typeparamref name="T"/>, or null when none was registered.</summary>
+    public T? FindService<T>()
+        where T : class =>
+        services.TryGetValue(typeof(T), out object? found) ? (T)found : null;
+
+    /// <summary>This runtime's <typeparamref name="T"/>; when none was registered, <paramref name="create"/> makes and registers one.</summary>
+    public T GetOrAddService<T>(Func<SceneRuntime, T> create)
+        where T : class
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        if (FindService<T>() is { } found)
+        {
+            return found;
+        }
+
+        T made = create(this);
+        services[typeof(T)] = made;
+        return made;
+    }
+
     /// <summary>Adds a system that runs every frame after the timed routines, in the order added.</summary>
     public T AddSystem<T>(T system)
         where T : IFrameSystem
@@ -110,7 +148,7 @@ public sealed class SceneRuntime : IDisposable
     /// <summary>Runs one frame that lasted <paramref name="realDeltaSeconds"/> real seconds.</summary>
     public void RunFrame(double realDeltaSeconds)
     {
-        current = this;
+        FlowRuntime.Value = this;
         Clock.Advance(realDeltaSeconds);
         Pointer.BeginFrame();
         Keyboard.BeginFrame();
@@ -282,13 +320,13 @@ public sealed class SceneRuntime : IDisposable
         return clone.Components.Where(c => c.GetType() == template.GetType()).Cast<T>().ElementAt(Math.Max(index, 0));
     }
 
-    /// <summary>Destroys everything and stops being the current runtime.</summary>
+    /// <summary>Destroys everything and stops being the calling flow's current runtime.</summary>
     public void Dispose()
     {
         Lifecycle.DestroyEverything(Scenes.Loaded.SelectMany(s => s.Roots.ToArray()).ToArray());
-        if (ReferenceEquals(current, this))
+        if (ReferenceEquals(FlowRuntime.Value, this))
         {
-            current = null;
+            FlowRuntime.Value = null;
         }
     }
 }

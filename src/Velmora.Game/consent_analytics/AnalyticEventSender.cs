@@ -1,6 +1,5 @@
 using System.Globalization;
 using Velmora.Game.Core;
-using Velmora.Platform.Analytics;
 using Velmora.Platform.Storage;
 
 namespace Velmora.Game.ConsentAnalytics;
@@ -94,15 +93,15 @@ public sealed class AnalyticEventSender : SingletonBehaviour<AnalyticEventSender
     {
     }
 
-    private static void SendPair(string name, int stage, int chapter) => Send(name, name, EventText(name, stage, chapter));
+    private void SendPair(string name, int stage, int chapter) => Send(name, name, EventText(name, stage, chapter));
 
-    private static void Send(string name, string key, object value) =>
-        AnalyticsService.Current.CustomEvent(name, new Dictionary<string, object> { [key] = value });
+    private void Send(string name, string key, object value) =>
+        Services.Analytics.CustomEvent(name, new Dictionary<string, object> { [key] = value });
 
     // Each newly reached stage is reported once: a stage is sent when nothing was reported yet or it lies beyond the last one.
-    private static void SendOncePerStage(string name, string key, string stageNo)
+    private void SendOncePerStage(string name, string key, string stageNo)
     {
-        IKeyValueStore store = KeyValueStore.Current;
+        IKeyValueStore store = Services.Store;
         if (store.HasKey(key) && !IsBeyond(stageNo, store.GetString(key, "1-1")))
         {
             return;

@@ -1,4 +1,3 @@
-using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
 
 namespace Velmora.Game.Core;
@@ -29,6 +28,6 @@ public abstract class RepositoryBase : IRepository
 }
 
 /// <summary>Base of the data store: a scene component of the game scene.</summary>
-public abstract class DataStoreBase : SceneComponent
+public abstract class DataStoreBase : GameComponent
 {
 }

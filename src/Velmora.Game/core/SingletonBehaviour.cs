@@ -3,28 +3,31 @@ using Velmora.Engine.Scene;
 namespace Velmora.Game.Core;
 
 /// <summary>
-/// Base of a component that exists once per scene, reached through <see cref="Instance"/>. At creation it
-/// registers itself or removes itself as a duplicate, and runs <see cref="Initialize"/> either way.
+/// Base of a component that exists once per scene, reached through <see cref="Instance"/> (the instance of the
+/// calling flow's runtime) or <see cref="In"/>. At creation it registers itself in its runtime or removes itself
+/// as a duplicate, and runs <see cref="Initialize"/> either way.
 /// </summary>
 /// <typeparam name="T">The concrete class itself.</typeparam>
-public abstract class SingletonBehaviour<T> : SceneComponent
+public abstract class SingletonBehaviour<T> : GameComponent
     where T : SingletonBehaviour<T>
 {
-    private static T? instance;
+    /// <summary>The instance of the calling flow's runtime: the stored one while it lives, else the first active one in the loaded scenes (an error line when there is none).</summary>
+    public static T? Instance => SingletonLookup.Find<T>(FlowServices.Runtime);
 
-    /// <summary>The instance: the stored one while it lives, else the first active one in the loaded scenes (an error line when there is none).</summary>
-    public static T? Instance => SingletonLookup.Find(ref instance);
+    /// <summary>The instance of <paramref name="runtime"/>, found as <see cref="Instance"/> finds it.</summary>
+    public static T? In(SceneRuntime runtime) => SingletonLookup.Find<T>(runtime);
 
     /// <summary>Registers this component, or removes it when another is the instance; true when it is the instance.</summary>
     protected bool CheckInstance()
     {
-        if (instance == null)
+        SingleInstances table = SingleInstances.Of(Runtime);
+        if (table.Stored<T>() == null)
         {
-            instance = (T)this;
+            table.Store((T)this);
             return true;
         }
 
-        if (ReferenceEquals(Instance, this))
+        if (ReferenceEquals(In(Runtime), this))
         {
             return true;
         }

@@ -6,7 +6,7 @@ namespace Velmora.Game.Data;
 public sealed class DataManager : PersistentSingletonBehaviour<DataManager>
 {
     /// <summary>The stage id at 0-based position <paramref name="count"/> of the remote document's stage order; 0 without one.</summary>
-    public int GetStageID(int count) => StageIdAt(RemoteDataManager.GetRemoteData()?.OrderData, count);
+    public int GetStageID(int count) => StageIdAt(Services.Remote.Data?.OrderData, count);
 
     /// <summary>
     /// The lookup itself: every world's list is walked in order, a position past a list's end is lowered to its

@@ -46,7 +46,7 @@ public sealed class DataStore : DataStoreBase, ILoadingDataStore, ITitleDataStor
     private ResourceLoader Loader => resourceLoader ??= ResourceLoader.Instance ?? throw new InvalidOperationException("The scene has no resource loader.");
 
     /// <summary>Creates the one user entity of the run.</summary>
-    protected override void OnCreated() => userEntity = new UserEntity();
+    protected override void OnCreated() => userEntity = new UserEntity(Services.Store);
 
     /// <summary>Starts loading all game data in a timed routine and returns at once.</summary>
     public void Load() => StartRoutine(Loading());
@@ -59,7 +59,7 @@ public sealed class DataStore : DataStoreBase, ILoadingDataStore, ITitleDataStor
     }
 
     /// <summary>The user entity of the run.</summary>
-    public UserEntity GetUserEntity() => userEntity ??= new UserEntity();
+    public UserEntity GetUserEntity() => userEntity ??= new UserEntity(Services.Store);
 
     /// <summary>The world record, or null before loading has read the world file.</summary>
     public GameMainEntity? GetGameMainEntity() => gameMainEntity;
@@ -83,7 +83,7 @@ public sealed class DataStore : DataStoreBase, ILoadingDataStore, ITitleDataStor
             yield return null;
         }
 
-        RemoteData document = RemoteDataManager.GetRemoteData()!;
+        RemoteData document = Services.Remote.Data!;
         ReadOrders(document);
         IssueStageLoads(document);
         while (finishedStageLoads < stageRecordCount)
@@ -220,7 +220,7 @@ public sealed class DataStore : DataStoreBase, ILoadingDataStore, ITitleDataStor
             return order[orderId - 1];
         }
 
-        return DataManager.StageIdAt(RemoteDataManager.GetRemoteData()?.OrderData, user.CurrentStageOrder - 1);
+        return DataManager.StageIdAt(Services.Remote.Data?.OrderData, user.CurrentStageOrder - 1);
     }
 
     /// <summary>The stage to be played now: the world's prologue while on the prologue, else the current order id's stage.</summary>
@@ -306,7 +306,7 @@ public sealed class DataStore : DataStoreBase, ILoadingDataStore, ITitleDataStor
         where T : class
     {
         string relative = $"{directoryPath}/{fileName}.{extension}";
-        string? full = DataFolders.InDataFolder(relative);
+        string? full = Services.Folders.InDataFolder(relative);
         if (full is null || !File.Exists(full))
         {
             Log.Warning($"\"{relative}\" is not a readable file inside the data folder.");

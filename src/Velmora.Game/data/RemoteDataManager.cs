@@ -2,7 +2,6 @@ using System.Diagnostics.CodeAnalysis;
 using R3;
 using Velmora.Engine.Logging;
 using Velmora.Game.Core;
-using Velmora.Platform.SystemServices;
 using Velmora.Platform.Web;
 
 namespace Velmora.Game.Data;
@@ -37,65 +36,54 @@ public sealed class RemoteDataManager : PersistentSingletonBehaviour<RemoteDataM
     /// <summary>Not used.</summary>
     public const string MsgDataFileName = "MsgData.bin";
 
-    private static RemoteData? remoteData;
-    private static bool done;
-    private static DownloadState state;
-    private static string? lastError;
-    private static string? source;
-    private static readonly Subject<DownloadState> StateSubject = new();
-
     /// <summary>The remote configuration address; the settings' <c>RemoteUrl</c> when left empty.</summary>
     [Engine.Scene.SceneSetting]
     public string? m_RemoteUrl;
 
     private WebRequester? web;
 
-    /// <summary>The requester downloads go through; made from the settings on first use unless set.</summary>
+    /// <summary>The requester downloads go through; the services' requester unless set.</summary>
     public WebRequester Web
     {
-        get => web ??= WebRequester.FromSettings(GameSettings.Current, DataFolders.ContentRoot, Runtime.MainThread);
+        get => web ?? Services.Web;
         set => web = value;
     }
 
-    /// <summary>Where the download stands.</summary>
-    public static DownloadState State => state;
+    /// <summary>The document this manager downloads into: its runtime's.</summary>
+    public RemoteDocument Document => Services.Remote;
+
+    /// <summary>Where the download of the calling flow's run stands.</summary>
+    public static DownloadState State => FlowDocument?.State ?? DownloadState.Idle;
 
     /// <summary>Emits the new state each time it changes, on the main thread (Downloading, then Failed or Succeeded).</summary>
-    public static Observable<DownloadState> OnStateChanged => StateSubject;
+    public static Observable<DownloadState> OnStateChanged => FlowDocument?.OnStateChanged ?? Observable.Empty<DownloadState>();
 
     /// <summary>The address the held document was downloaded from, or null before a download has succeeded.</summary>
-    public static string? Source => source;
+    public static string? Source => FlowDocument?.Source;
 
     /// <summary>Why the last download failed, or null when it did not.</summary>
-    public static string? LastError => lastError;
+    public static string? LastError => FlowDocument?.LastError;
 
     /// <summary>The parsed document, or null until a download has succeeded.</summary>
-    public static RemoteData? GetRemoteData() => remoteData;
+    public static RemoteData? GetRemoteData() => FlowDocument?.Data;
 
     /// <summary>The tuning block of this platform (the document's "status_android").</summary>
-    public static Status? GetStatus() => remoteData?.StatusAndroid;
+    public static Status? GetStatus() => FlowDocument?.Status;
 
     /// <summary>The platform's trap records (the document's "trap_android").</summary>
-    public static List<Trap>? GetTrap() => remoteData?.TrapAndroid;
+    public static List<Trap>? GetTrap() => FlowDocument?.Trap;
 
     /// <summary>Never set: always null.</summary>
     public static GameData? GetGameData() => null;
 
     /// <summary>Whether a download has succeeded and its document is held.</summary>
-    public static bool IsDone() => done;
+    public static bool IsDone() => FlowDocument?.IsDone ?? false;
 
     /// <summary>Never set: always false.</summary>
     public static bool IsSaveDone() => false;
 
-    /// <summary>Forgets the document and the download state (a fresh run, for tests and tools).</summary>
-    public static void ResetState()
-    {
-        remoteData = null;
-        done = false;
-        lastError = null;
-        source = null;
-        state = DownloadState.Idle;
-    }
+    // The static readers view the document of the calling flow's run.
+    private static RemoteDocument? FlowDocument => FlowServices.Current?.Remote;
 
     /// <summary>Starts another download attempt; ignored while one is running.</summary>
     public void RetryDownload()
@@ -104,7 +92,7 @@ public sealed class RemoteDataManager : PersistentSingletonBehaviour<RemoteDataM
         StartDownload(RemoteUrl);
     }
 
-    private string RemoteUrl => string.IsNullOrEmpty(m_RemoteUrl) ? GameSettings.Current.RemoteUrl : m_RemoteUrl;
+    private string RemoteUrl => string.IsNullOrEmpty(m_RemoteUrl) ? Services.Settings.RemoteUrl : m_RemoteUrl;
 
     /// <summary>Survives scene changes and starts the download (no duplicate check).</summary>
     protected override void OnCreated()
@@ -117,13 +105,13 @@ public sealed class RemoteDataManager : PersistentSingletonBehaviour<RemoteDataM
     // even if this component's object is hidden while it runs.
     private void StartDownload(string url)
     {
-        if (state == DownloadState.Downloading)
+        RemoteDocument document = Document;
+        if (document.State == DownloadState.Downloading)
         {
             return;
         }
 
-        lastError = null;
-        SetState(DownloadState.Downloading);
+        document.MarkDownloading();
         WebRequestOperation request;
         try
         {
@@ -131,23 +119,23 @@ public sealed class RemoteDataManager : PersistentSingletonBehaviour<RemoteDataM
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or ObjectDisposedException)
         {
-            Fail(ex.Message);
+            Fail(document, ex.Message);
             return;
         }
 
-        request.Completed += operation => HandleAnswer(url, operation.Response);
+        request.Completed += operation => HandleAnswer(document, url, operation.Response);
     }
 
     // Whatever the answer holds, the download ends here in Failed or Succeeded: nothing may leave it running.
     [SuppressMessage("Design", "CA1031", Justification = "An unreadable answer is a failed download, never a crash.")]
-    private static void HandleAnswer(string url, WebResponse? response)
+    private static void HandleAnswer(RemoteDocument document, string url, WebResponse? response)
     {
         if (response is null || !response.IsSuccess)
         {
             Log.Error("===================");
             Log.Error(response?.Error ?? "download failed");
             Log.Error("S3 Download Failure");
-            Fail(response?.Error ?? "download failed");
+            Fail(document, response?.Error ?? "download failed");
             return;
         }
 
@@ -164,39 +152,24 @@ public sealed class RemoteDataManager : PersistentSingletonBehaviour<RemoteDataM
 
         if (parsed is null)
         {
-            Fail($"{url} is not a readable configuration document");
+            Fail(document, $"{url} is not a readable configuration document");
             return;
         }
 
-        remoteData = parsed;
-        source = url;
         Log.Info($"remoteData {parsed}");
-        done = true;
-        SetState(DownloadState.Succeeded);
+        document.Accept(parsed, url);
         Log.Info("S3 Download Success");
         Log.Info("### データ取得 成功");
     }
 
-    private static void Fail(string why)
+    private static void Fail(RemoteDocument document, string why)
     {
         Log.Info("### データ取得 失敗");
-        lastError = why;
-        SetState(DownloadState.Failed);
-    }
-
-    private static void SetState(DownloadState next)
-    {
-        if (state == next)
-        {
-            return;
-        }
-
-        state = next;
-        StateSubject.OnNext(next);
+        document.Fail(why);
     }
 
     /// <summary>The persistent data folder followed by "/res", or an empty text without a data folder.</summary>
-    public static string StreamingAssetPath() => DataFolders.DataFolder is null ? string.Empty : DataFolders.DataFolder.TrimEnd('/') + "/res";
+    public static string StreamingAssetPath() => FlowFolders?.DataFolder is { } folder ? folder.TrimEnd('/') + "/res" : string.Empty;
 
     /// <summary>"{folder}/{fileName}" of <see cref="StreamingAssetPath"/>.</summary>
     public static string FilePath(string fileName) => $"{StreamingAssetPath()}/{fileName}";
@@ -204,7 +177,7 @@ public sealed class RemoteDataManager : PersistentSingletonBehaviour<RemoteDataM
     /// <summary>Writes <paramref name="text"/> to <paramref name="path"/> inside the data folder; false (logged) when the path leaves it or the write fails.</summary>
     public static bool saveText(string path, string text)
     {
-        string? full = DataFolders.InDataFolder(path);
+        string? full = FlowFolders?.InDataFolder(path);
         if (full is null)
         {
             Log.Warning($"\"{path}\" is not a file inside the data folder; nothing is written.");
@@ -227,7 +200,7 @@ public sealed class RemoteDataManager : PersistentSingletonBehaviour<RemoteDataM
     /// <summary>The text of <paramref name="path"/> inside the data folder, or an empty text (logged) when it cannot be read.</summary>
     public static string readText(string path)
     {
-        string? full = DataFolders.InDataFolder(path);
+        string? full = FlowFolders?.InDataFolder(path);
         if (full is null)
         {
             Log.Warning($"\"{path}\" is not a file inside the data folder; nothing is read.");
@@ -244,6 +217,9 @@ public sealed class RemoteDataManager : PersistentSingletonBehaviour<RemoteDataM
             return string.Empty;
         }
     }
+
+    // The file helpers are static; they work in the data folder of the calling flow's run.
+    private static GameFolders? FlowFolders => FlowServices.Current?.Folders;
 
     /// <summary>A record parsed from <paramref name="text"/>, or null (logged) when it cannot be read.</summary>
     public static T? LoadJsonDataFromJsonText<T>(string text)

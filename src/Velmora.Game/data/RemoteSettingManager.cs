@@ -99,10 +99,10 @@ public sealed class RemoteSettingManager : SingletonBehaviour<RemoteSettingManag
     private bool _isCompleted;
     private RemoteSettingsProvider? provider;
 
-    /// <summary>The service listened to; the running game's when not set before creation.</summary>
+    /// <summary>The service listened to; the services' one when not set before creation.</summary>
     public RemoteSettingsProvider Provider
     {
-        get => provider ??= RemoteSettingsProvider.Current;
+        get => provider ??= Services.RemoteSettings;
         set => provider = value;
     }
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Velmora.Engine.Assets;
 using Velmora.Game.Core;
-using Velmora.Platform.Storage;
 
 namespace Velmora.Game.Data;
 
@@ -15,17 +14,17 @@ public sealed class ResourceLoader : SingletonBehaviour<ResourceLoader>
     private ContentStore? content;
     private UserEntity? userEntity;
 
-    /// <summary>The content store loads go through; made over <see cref="DataFolders.ContentRoot"/> on first use unless set.</summary>
+    /// <summary>The content store loads go through; made over the content tree of the services on first use unless set.</summary>
     public ContentStore Content
     {
-        get => content ??= new ContentStore(DataFolders.ContentRoot, Runtime.MainThread);
+        get => content ??= new ContentStore(Services.Folders.ContentRoot, Runtime.MainThread);
         set => content = value;
     }
 
-    /// <summary>The user entity given by the installer (kept, not read).</summary>
+    /// <summary>The user entity given by the installer; the current world is read through it.</summary>
     public UserEntity? UserEntity => userEntity;
 
-    private static int CurrentWorld => KeyValueStore.Current.GetInt(GameMainSystem.WorldId, 1);
+    private int CurrentWorld => (userEntity ?? new UserEntity(Services.Store)).CurrentWorldId;
 
     /// <summary>Content path of a world file.</summary>
     public static string GameMainPath(int worldId) => Format("GameResources/World_{0}/Json/GameMain", worldId);

@@ -3,9 +3,9 @@ using Velmora.Platform.Storage;
 namespace Velmora.Game.Data;
 
 /// <summary>Reads and writes the game's saved values: ints as they are, booleans as 1 or 0 (true only when the stored int is 1).</summary>
-internal readonly struct SavedValues(IKeyValueStore? store)
+internal readonly struct SavedValues(IKeyValueStore store)
 {
-    private IKeyValueStore Store => store ?? KeyValueStore.Current;
+    private IKeyValueStore Store => store;
 
     public int Int(string key, int defaultValue) => Store.GetInt(key, defaultValue);
 

@@ -1,13 +1,14 @@
 using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Assets;
 using Velmora.Engine.Scene;
+using Velmora.Game.Core;
 
 namespace Velmora.Game.Data;
 
 /// <summary>Four result-button pictures set in the scene; nothing reads them.</summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
 [SuppressMessage("Naming", "CA1708", Justification = "established name")]
-public sealed class SpriteStore : SceneComponent
+public sealed class SpriteStore : GameComponent
 {
     /// <summary>The success picture.</summary>
     [SceneSetting]

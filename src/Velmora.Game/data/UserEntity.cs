@@ -11,9 +11,10 @@ public sealed class UserEntity
 {
     private readonly SavedValues saved;
 
-    /// <summary>A view over <paramref name="store"/>, or over the store in use (<see cref="KeyValueStore.Current"/>) when null.</summary>
-    public UserEntity(IKeyValueStore? store = null)
+    /// <summary>A view over <paramref name="store"/>.</summary>
+    public UserEntity(IKeyValueStore store)
     {
+        ArgumentNullException.ThrowIfNull(store);
         saved = new SavedValues(store);
     }
 
@@ -43,6 +44,9 @@ public sealed class UserEntity
 
     /// <summary>"CurrentInterstitialCount": result screens since the last interstitial, default 0.</summary>
     public int CurrentInterstitialCount { get => saved.Int(GameMainSystem.CurrentInterstitialCount, 0); set => saved.SetInt(GameMainSystem.CurrentInterstitialCount, value); }
+
+    /// <summary>"AppLaunchCount": completed loadings, default 0.</summary>
+    public int AppLaunchCount { get => saved.Int(GameMainSystem.AppLaunchCount, 0); set => saved.SetInt(GameMainSystem.AppLaunchCount, value); }
 
     /// <summary>Result screens since the last trap rectangle; in memory only, 0 at each launch.</summary>
     public int CurrentTrapCount { get; set; }

@@ -18,11 +18,12 @@ using Velmora.Game.Screens.Title;
 namespace Velmora.Game.Flow;
 
 /// <summary>
-/// The one place of wiring: creates the five use cases, each with its presenter (first) and its repository,
-/// hands shared objects to the screens and registers every use case with the conductor. It keeps nothing.
+/// The one place of wiring: creates the five use cases, each over its repository and the run's context and
+/// bound to its screen by its presenter, hands shared objects to the screens and registers every use case with
+/// the conductor. It keeps nothing.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class MainInstaller : SceneComponent
+public sealed class MainInstaller : GameComponent
 {
     /// <summary>The data store (it implements every data-store interface).</summary>
     [SceneSetting]
@@ -78,39 +79,37 @@ public sealed class MainInstaller : SceneComponent
         // The resource loader keeps the run's user entity (its loads read the world from the saved keys).
         if (store is DataStore data)
         {
-            ResourceLoader loader = ResourceLoader.Instance ?? throw new InvalidOperationException($"{nameof(MainInstaller)} needs a {nameof(ResourceLoader)} in the scene.");
+            ResourceLoader loader = ResourceLoader.In(Runtime) ?? throw new InvalidOperationException($"{nameof(MainInstaller)} needs a {nameof(ResourceLoader)} in the scene.");
             loader.SetUserEntity(data.GetUserEntity());
         }
 
         conductor.Initialize();
+        UserEntity user = As<ITitleDataStore>(store).GetUserEntity();
+        var context = UseCaseContext.Of(Runtime, user);
 
-        var loadingUseCase = new LoadingUseCase();
+        var loadingUseCase = new LoadingUseCase(user);
         loading.Initialize(new LoadingPresenter(loadingUseCase, loading));
         _ = new LoadingRepository(loadingUseCase, As<ILoadingDataStore>(store));
         conductor.AddUseCase(UseCaseNames.Loading, loadingUseCase);
 
-        var titleUseCase = new TitleUseCase();
+        var titleUseCase = new TitleUseCase(new TitleRepository(As<ITitleDataStore>(store)), context);
         title.Initialize(new TitlePresenter(titleUseCase, title));
-        _ = new TitleRepository(titleUseCase, As<ITitleDataStore>(store));
         conductor.AddUseCase(UseCaseNames.ShowTitle, titleUseCase);
 
-        var playUseCase = new PlayUseCase();
+        LastPlayRepository = new PlayRepository(As<IPlayDataStore>(store));
+        var playUseCase = new PlayUseCase(LastPlayRepository, context);
         play.Initialize(new PlayPresenter(playUseCase, play));
-        LastPlayRepository = new PlayRepository(playUseCase, As<IPlayDataStore>(store));
         conductor.AddUseCase(UseCaseNames.Playing, playUseCase);
 
-        var successUseCase = new SuccessUseCase();
+        var successUseCase = new SuccessUseCase(new SuccessRepository(As<ISuccessDataStore>(store)), context);
         clear.Initialize(new SuccessPresenter(successUseCase, clear));
-        _ = new SuccessRepository(successUseCase, As<ISuccessDataStore>(store));
         conductor.AddUseCase(UseCaseNames.ShowSuccess, successUseCase);
 
-        var failureUseCase = new FailureUseCase();
+        var failureUseCase = new FailureUseCase(new FailureRepository(As<IFailureDataStore>(store)), context);
         retry.Initialize(new FailurePresenter(failureUseCase, retry));
-        _ = new FailureRepository(failureUseCase, As<IFailureDataStore>(store));
         conductor.AddUseCase(UseCaseNames.ShowFailure, failureUseCase);
 
         // Both result screens count their ads on the run's one user entity, so the counters are shared.
-        UserEntity user = As<ITitleDataStore>(store).GetUserEntity();
         clear.m_userEntity = user;
         retry.m_userEntity = user;
         soundController?.Initialize(user);

@@ -1,5 +1,4 @@
 using R3;
-using Velmora.Engine.Scene;
 using Velmora.Game.Core;
 
 namespace Velmora.Game.Flow;
@@ -8,7 +7,7 @@ namespace Velmora.Game.Flow;
 /// The only thing that begins a use case: every registered use case's requests are turned into the named
 /// use case's Begin, synchronously inside the sending call. It keeps no notion of a current use case.
 /// </summary>
-public sealed class UseCaseConductor : SceneComponent
+public sealed class UseCaseConductor : GameComponent
 {
     private readonly CompositeDisposable subscriptions = [];
     private Dictionary<int, IUseCase>? useCases;

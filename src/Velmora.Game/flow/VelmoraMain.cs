@@ -7,7 +7,7 @@ namespace Velmora.Game.Flow;
 
 /// <summary>Starts the game when first enabled: frame pacing, the installer, then the loading use case.</summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class VelmoraMain : SceneComponent
+public sealed class VelmoraMain : GameComponent
 {
     /// <summary>The scene's installer.</summary>
     [SceneSetting]

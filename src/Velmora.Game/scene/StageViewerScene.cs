@@ -3,11 +3,11 @@ using Velmora.Engine.Assets;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
+using Velmora.Game.Core;
 using Velmora.Game.Data;
 using Velmora.Game.Screens.Viewer;
 using Velmora.Game.Stage;
 using Velmora.Platform.Storage;
-using Velmora.Platform.SystemServices;
 
 namespace Velmora.Game.Scene;
 
@@ -26,11 +26,9 @@ public static class StageViewerScene
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(environment);
-        GameSettings.Current = environment.Settings;
-        DataFolders.ContentRoot = environment.ContentRoot;
         var store = new MemoryKeyValueStore();
         store.SetInt(GameMainSystem.WorldId, world);
-        KeyValueStore.Use(store);
+        new GameServices(runtime, store, environment.Settings, new GameFolders(environment.ContentRoot, null)).Install(runtime);
 
         StageViewer viewer;
         using (runtime.BeginBuild())

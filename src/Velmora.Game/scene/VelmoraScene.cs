@@ -2,17 +2,18 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
 using Velmora.Game.ConsentAnalytics;
+using Velmora.Game.Core;
 using Velmora.Game.Data;
 using Velmora.Game.Flow;
 using Velmora.Game.Flow.Fitting;
 using Velmora.Game.Screens.Shared;
-using Velmora.Game.Stage;
+using Velmora.Platform.Analytics;
 using Velmora.Platform.Storage;
 using Velmora.Platform.SystemServices;
 
 namespace Velmora.Game.Scene;
 
-/// <summary>Assembles the game's one scene in code: the camera, the managers, the data store, the installer and conductor, and the screens.</summary>
+/// <summary>Assembles the game's one scene in code: its services, the camera, the managers, the data store, the installer and conductor, and the screens.</summary>
 public static class VelmoraScene
 {
     /// <summary>Builds the whole game scene into <paramref name="runtime"/>; the game starts on the next frame.</summary>
@@ -20,23 +21,7 @@ public static class VelmoraScene
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(environment);
-        GameSettings.Current = environment.Settings;
-        if (environment.Store is not null)
-        {
-            KeyValueStore.Use(environment.Store);
-        }
-
-        DataFolders.ContentRoot = environment.ContentRoot;
-        DataFolders.DataFolder = environment.DataFolder;
-        if (environment.DataFolder is not null)
-        {
-            SystemServices.Clipboard ??= new DesktopClipboard();
-        }
-
-        // Every build is a fresh run: the remote document is downloaded again.
-        RemoteDataManager.ResetState();
-        SoundEffects.Player = index => SoundController.Instance?.PlaySe(index);
-        RemoteSettingsProvider.Current = new RemoteSettingsProvider(environment.Settings.RemoteSettings);
+        GameServices services = CreateServices(runtime, environment).Install(runtime);
 
         using (runtime.BeginBuild())
         {
@@ -50,7 +35,7 @@ public static class VelmoraScene
 
             UiCanvas canvas = UiBuild.Canvas(runtime, "Canvas");
             SceneScreens screens = GameScreens.Build(canvas.Owner, new UiArt(runtime, environment.ContentRoot), sound);
-            SystemServices.ShareSheet = screens.Share;
+            services.Device.ShareSheet = screens.Share;
 
             // The managers that outlive scene changes sit on top-level objects of their own; the remote
             // document's download starts as its manager is created.
@@ -84,6 +69,22 @@ public static class VelmoraScene
         }
 
         UiEventSystem.Of(runtime);
-        RemoteSettingsProvider.Current.AnnounceOnNextFrame(runtime.MainThread);
+        services.RemoteSettings.AnnounceOnNextFrame(runtime.MainThread);
+    }
+
+    /// <summary>The services of a run of the game in <paramref name="environment"/>; every build is a fresh run, so the remote document is downloaded again.</summary>
+    public static GameServices CreateServices(SceneRuntime runtime, GameEnvironment environment)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(environment);
+        return new GameServices(
+            runtime,
+            environment.Store ?? new MemoryKeyValueStore(),
+            environment.Settings,
+            new GameFolders(environment.ContentRoot, environment.DataFolder))
+        {
+            Analytics = environment.Analytics ?? new JsonLinesAnalyticsService(null),
+            Device = new DeviceServices { Clipboard = environment.Clipboard ?? (environment.DataFolder is null ? null : new DesktopClipboard()) },
+        };
     }
 }

@@ -1,12 +1,13 @@
 using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
+using Velmora.Game.Core;
 
 namespace Velmora.Game.Stage;
 
 /// <summary>A set of particle effects, stopped and hidden at creation, shown and played together by <see cref="Play"/>.</summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class ConfettiPlayer : SceneComponent
+public sealed class ConfettiPlayer : GameComponent
 {
     [SceneSetting]
     private ParticleEffect?[] confetti = [];

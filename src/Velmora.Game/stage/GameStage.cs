@@ -2,6 +2,7 @@ using System.Globalization;
 using R3;
 using Velmora.Engine.Logging;
 using Velmora.Engine.Scene;
+using Velmora.Game.Core;
 using Velmora.Game.Data;
 
 namespace Velmora.Game.Stage;
@@ -12,7 +13,7 @@ namespace Velmora.Game.Stage;
 /// stage's result triggers, reporting a completed trigger id on <see cref="OnResult"/>. It also captures the
 /// live scene back into the definition (performer placement per phase).
 /// </summary>
-public sealed class GameStage : SceneComponent, IDisposable
+public sealed class GameStage : GameComponent, IDisposable
 {
     private readonly List<Performer> performers = [];
     private readonly Subject<int> resultSubject = new();

@@ -23,7 +23,7 @@ namespace Velmora.Game.Stage;
 /// while the time scale is 0.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class Performer : SceneComponent, IContactReceiver, IDisposable
+public sealed class Performer : GameComponent, IContactReceiver, IDisposable
 {
     /// <summary>Walking speed of the player, in world units per second.</summary>
     public const float PlayerSpeed = 6f;
@@ -536,7 +536,7 @@ public sealed class Performer : SceneComponent, IContactReceiver, IDisposable
             itemCollider.Enabled = false;
         }
 
-        SoundEffects.Play(SoundEffects.Get);
+        Services.Sound.PlaySe(SoundEffects.Get);
         if (itemPerformer is not null && !itemPerformer.movement)
         {
             ShowText(item.Name);

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Tweening;
+using Velmora.Game.Core;
 
 namespace Velmora.Game.Stage;
 
@@ -15,7 +16,7 @@ public enum AnimationPattern
 
 /// <summary>Spins its object: when first enabled, one full clockwise turn of the local rotation over <see cref="AnimationTime"/> seconds, repeated without end when <see cref="OnLoop"/> is set.</summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class SimpleImageAnimation : SceneComponent
+public sealed class SimpleImageAnimation : GameComponent
 {
     [SceneSetting]
     private AnimationPattern _pattern = AnimationPattern.Rotaion;

@@ -3,6 +3,7 @@ using Velmora.Engine.Assets;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Tweening;
 using Velmora.Engine.Ui;
+using Velmora.Game.Core;
 
 namespace Velmora.Game.Stage;
 
@@ -12,7 +13,7 @@ namespace Velmora.Game.Stage;
 /// the end of a pass). Disabling shows the first sprite again and stops the flip.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class SpriteAnimation : SceneComponent, ISpriteHolder
+public sealed class SpriteAnimation : GameComponent, ISpriteHolder
 {
     [SceneSetting]
     private Ease easeType = Ease.Linear;

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Time;
+using Velmora.Game.Core;
 
 namespace Velmora.Game.Stage;
 
@@ -21,7 +22,7 @@ public enum Skit
 /// Each marker can notify one listener.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class TimeLinePlayer : SceneComponent
+public sealed class TimeLinePlayer : GameComponent
 {
     private const double LeastSeekSeconds = 0.01;
 

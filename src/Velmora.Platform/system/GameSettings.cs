@@ -23,9 +23,6 @@ public sealed class GameSettings
         this.root = root ?? new JsonObject();
     }
 
-    /// <summary>The settings of the running game (the defaults until the host has loaded them).</summary>
-    public static GameSettings Current { get; set; } = Defaults;
-
     /// <summary>Settings with every key at its default.</summary>
     public static GameSettings Defaults => new(new JsonObject());
 
@@ -114,6 +111,22 @@ public sealed class GameSettings
 
     /// <summary>The ad section (unit ids, SDK keys, simulated networks' fill rate, latency and failure code), or an empty object.</summary>
     public JsonObject Ads => GetSection("Ads");
+
+    /// <summary>What the tracking-consent stand-in answers; <see cref="Consent.TrackingStatus.Authorized"/> unless set to another status's name.</summary>
+    public Consent.TrackingStatus TrackingStatus
+    {
+        get
+        {
+            string text = GetString("TrackingStatus", nameof(Consent.TrackingStatus.Authorized));
+            if (Enum.TryParse(text, ignoreCase: false, out Consent.TrackingStatus status) && Enum.IsDefined(status))
+            {
+                return status;
+            }
+
+            Log.Warning($"Setting \"TrackingStatus\" has the unknown value \"{text}\"; using Authorized.");
+            return Consent.TrackingStatus.Authorized;
+        }
+    }
 
     /// <summary>The remote-settings section, or an empty object.</summary>
     public JsonObject RemoteSettings => GetSection("RemoteSettings");

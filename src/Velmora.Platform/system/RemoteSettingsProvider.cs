@@ -25,9 +25,6 @@ public sealed class RemoteSettingsProvider
         values = section ?? new JsonObject();
     }
 
-    /// <summary>The service of the running game; the scene sets it from the settings.</summary>
-    public static RemoteSettingsProvider Current { get; set; } = new(null);
-
     /// <summary>Raised when the values are available, on the main thread.</summary>
     public event RemoteSettingsCompleted? Completed;
 

@@ -11,8 +11,9 @@ public class AnalyticsTests
     public void A_clear_sends_the_parameterised_event_then_the_plain_one_with_its_log_line()
     {
         using var logs = new LogCapture();
-        using var analytics = new RecordingAnalytics();
+        var analytics = new RecordingAnalytics();
         using var host = new HeadlessHost();
+        TestServices.Install(host.Runtime, analytics: analytics);
         AnalyticEventSender sender = new SceneObject("sender").AddComponent<AnalyticEventSender>();
 
         sender.SendClear(12, 1);
@@ -39,10 +40,10 @@ public class AnalyticsTests
     [Fact]
     public void Level_events_report_each_newly_reached_stage_once()
     {
-        using var analytics = new RecordingAnalytics();
+        var analytics = new RecordingAnalytics();
         var store = new MemoryKeyValueStore();
-        using IDisposable scope = KeyValueStore.Use(store);
         using var host = new HeadlessHost();
+        TestServices.Install(host.Runtime, store, analytics: analytics);
         AnalyticEventSender sender = new SceneObject("sender").AddComponent<AnalyticEventSender>();
 
         foreach (string stage in new[] { "1-1", "1-1", "1-2", "1-1", "2-1" })

@@ -13,7 +13,6 @@ namespace Velmora.Game.Tests.Data;
 /// </summary>
 internal sealed class DataScene : IDisposable
 {
-    private readonly IDisposable storeScope;
     private WebRequester? requester;
 
     public DataScene()
@@ -21,10 +20,8 @@ internal sealed class DataScene : IDisposable
         Logs = new LogCapture();
         Content = new ContentTree();
         Store = new MemoryKeyValueStore();
-        storeScope = KeyValueStore.Use(Store);
-        RemoteDataManager.ResetState();
-        DataFolders.ContentRoot = Content.Root;
         Host = new HeadlessHost();
+        TestServices.Install(Host.Runtime, Store, Content.Root);
     }
 
     public HeadlessHost Host { get; }
@@ -88,9 +85,7 @@ internal sealed class DataScene : IDisposable
     {
         Host.Dispose();
         requester?.Dispose();
-        storeScope.Dispose();
         Logs.Dispose();
-        RemoteDataManager.ResetState();
         Content.Dispose();
     }
 }

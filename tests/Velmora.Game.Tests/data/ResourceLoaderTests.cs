@@ -11,13 +11,12 @@ public sealed class ResourceLoaderTests : IDisposable
     private readonly LogCapture logs = new();
     private readonly ContentTree content = new();
     private readonly MemoryKeyValueStore store = new();
-    private readonly IDisposable scope;
     private readonly HeadlessHost host = new();
     private readonly ResourceLoader loader;
 
     public ResourceLoaderTests()
     {
-        scope = KeyValueStore.Use(store);
+        TestServices.Install(host.Runtime, store, content.Root);
         loader = new SceneObject(host.Runtime, "ResourceLoader").AddComponent<ResourceLoader>(r =>
             r.Content = new ContentStore(content.Root, host.Runtime.MainThread));
     }
@@ -25,7 +24,6 @@ public sealed class ResourceLoaderTests : IDisposable
     public void Dispose()
     {
         host.Dispose();
-        scope.Dispose();
         content.Dispose();
         logs.Dispose();
     }

@@ -8,17 +8,14 @@ public sealed class SaveDataTests : IDisposable
 {
     private readonly TempStoreFolder folder = new();
     private readonly SqliteKeyValueStore store;
-    private readonly IDisposable scope;
 
     public SaveDataTests()
     {
         store = SqliteKeyValueStore.OpenInFolder(folder.Path);
-        scope = KeyValueStore.Use(store);
     }
 
     public void Dispose()
     {
-        scope.Dispose();
         store.Dispose();
         folder.Dispose();
     }
@@ -26,7 +23,7 @@ public sealed class SaveDataTests : IDisposable
     [Fact]
     public void A_first_launch_reads_every_default()
     {
-        var user = new UserEntity();
+        var user = new UserEntity(store);
         Assert.Equal(
             (0, 1, 1, 1, 1, true, 0, true, 0, 0, false),
             (user.UserId, user.CurrentWorldId, user.CurrentStageOrder, user.CurrentChapter, user.Progress, user.SoundEnable,
@@ -36,7 +33,7 @@ public sealed class SaveDataTests : IDisposable
     [Fact]
     public void Every_property_writes_its_own_key_and_booleans_as_1_or_0()
     {
-        var user = new UserEntity
+        var user = new UserEntity(store)
         {
             UserId = 9,
             CurrentWorldId = 2,
@@ -66,13 +63,13 @@ public sealed class SaveDataTests : IDisposable
     public void A_stored_boolean_is_true_only_when_it_is_1(int stored, bool expected)
     {
         store.SetInt("SoundEnable", stored);
-        Assert.Equal(expected, new UserEntity().SoundEnable);
+        Assert.Equal(expected, new UserEntity(store).SoundEnable);
     }
 
     [Fact]
     public void In_memory_counters_start_again_while_saved_ones_survive_a_relaunch()
     {
-        var user = new UserEntity { CurrentInterstitialCount = 3, CurrentTrapCount = 2, IsOnPrologue = true };
+        var user = new UserEntity(store) { CurrentInterstitialCount = 3, CurrentTrapCount = 2, IsOnPrologue = true };
         Assert.Equal(2, user.CurrentTrapCount);
 
         using (SqliteKeyValueStore reopened = SqliteKeyValueStore.OpenInFolder(folder.Path))
@@ -86,9 +83,10 @@ public sealed class SaveDataTests : IDisposable
     public void The_system_manager_reads_progress_with_its_own_default()
     {
         using var host = new HeadlessHost();
+        TestServices.Install(host.Runtime, store);
         SystemManagerClass system = new SceneObject(host.Runtime, "SystemManager").AddComponent<SystemManagerClass>();
 
-        Assert.Equal((1, 0), (new UserEntity().Progress, system.ProcessNum));
+        Assert.Equal((1, 0), (new UserEntity(store).Progress, system.ProcessNum));
         system.IsClear = false;
         system.IsFailure = false;
         Assert.Equal((0, 0), (store.GetInt("IsClear", -1), store.GetInt("IsFailure", -1)));

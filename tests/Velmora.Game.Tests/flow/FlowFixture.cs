@@ -4,6 +4,7 @@ using Velmora.Game.Data;
 using Velmora.Game.Flow.Failure;
 using Velmora.Game.Flow.Play;
 using Velmora.Game.Flow.Success;
+using Velmora.Game.Flow;
 using Velmora.Platform.Storage;
 
 namespace Velmora.Game.Tests.Flow;
@@ -11,15 +12,14 @@ namespace Velmora.Game.Tests.Flow;
 /// <summary>An in-memory world for the flow use cases: stage orders, stage records, a fresh store and a journal of begins, ends and sends.</summary>
 internal sealed class FlowFixture : IPlayDataStore, ISuccessDataStore, IFailureDataStore, IDisposable
 {
-    private readonly IDisposable storeScope;
     private readonly UserEntity user;
 
     public FlowFixture(params (int World, int[] Order)[] worlds)
     {
         Store = new MemoryKeyValueStore();
-        storeScope = KeyValueStore.Use(Store);
         Analytics = new RecordingAnalytics();
         user = new UserEntity(Store);
+        Context = new UseCaseContext(user, Analytics);
         foreach ((int world, int[] order) in worlds)
         {
             Main.StageOrder[world] = order;
@@ -29,6 +29,9 @@ internal sealed class FlowFixture : IPlayDataStore, ISuccessDataStore, IFailureD
     public MemoryKeyValueStore Store { get; }
 
     public RecordingAnalytics Analytics { get; }
+
+    /// <summary>What the use cases get besides their repository: this fixture's user and analytics.</summary>
+    public UseCaseContext Context { get; }
 
     public GameMainEntity Main { get; } = new();
 
@@ -59,22 +62,19 @@ internal sealed class FlowFixture : IPlayDataStore, ISuccessDataStore, IFailureD
 
     public PlayUseCase Play()
     {
-        var useCase = Follow(new PlayUseCase(), "play");
-        _ = new PlayRepository(useCase, this);
+        var useCase = Follow(new PlayUseCase(new PlayRepository(this), Context), "play");
         return useCase;
     }
 
     public SuccessUseCase Success()
     {
-        var useCase = Follow(new SuccessUseCase(), "success");
-        _ = new SuccessRepository(useCase, this);
+        var useCase = Follow(new SuccessUseCase(new SuccessRepository(this), Context), "success");
         return useCase;
     }
 
     public FailureUseCase Failure()
     {
-        var useCase = Follow(new FailureUseCase(), "failure");
-        _ = new FailureRepository(useCase, this);
+        var useCase = Follow(new FailureUseCase(new FailureRepository(this), Context), "failure");
         return useCase;
     }
 
@@ -98,7 +98,5 @@ internal sealed class FlowFixture : IPlayDataStore, ISuccessDataStore, IFailureD
 
     public void Dispose()
     {
-        Analytics.Dispose();
-        storeScope.Dispose();
     }
 }

@@ -31,7 +31,7 @@ public class StartUpOrderTests
 
         public void Finish() => complete.OnNext(Unit.Default);
 
-        public UserEntity GetUserEntity() => new();
+        public UserEntity GetUserEntity() => new(Services.Store);
 
         public GameMainEntity? GetGameMainEntity() => null;
 
@@ -48,13 +48,13 @@ public class StartUpOrderTests
     public void Loading_shows_its_screen_before_loading_and_hides_it_after_the_title_is_up_and_counted()
     {
         var store = new MemoryKeyValueStore();
-        using IDisposable scope = KeyValueStore.Use(store);
         using var host = new HeadlessHost();
+        GameServices services = TestServices.Install(host.Runtime, store);
         ProbeDataStore dataStore;
         SceneScreens screens;
         using (host.Runtime.BeginBuild())
         {
-            screens = GameScreens.Build(UiBuild.Canvas(host.Runtime, "Canvas").Owner, DataFolders.ContentRoot);
+            screens = GameScreens.Build(UiBuild.Canvas(host.Runtime, "Canvas").Owner, services.Folders.ContentRoot);
             dataStore = new SceneObject("DataStore").AddComponent<ProbeDataStore>();
             UseCaseConductor conductor = new SceneObject("Conductor").AddComponent<UseCaseConductor>();
             MainInstaller installer = new SceneObject("Installer").AddComponent<MainInstaller>(i =>

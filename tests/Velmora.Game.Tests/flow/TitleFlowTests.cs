@@ -2,6 +2,7 @@ using R3;
 using Velmora.Engine.Scene;
 using Velmora.Game.Data;
 using Velmora.Game.Flow.Title;
+using Velmora.Game.Flow;
 using Velmora.Platform.Storage;
 
 namespace Velmora.Game.Tests.Flow;
@@ -17,12 +18,11 @@ public class TitleFlowTests
     public void Each_return_to_the_title_clears_the_result_flags_before_the_screen_gets_the_user_and_start_plays_before_hiding()
     {
         var store = new MemoryKeyValueStore();
-        using IDisposable scope = KeyValueStore.Use(store);
         using var host = new HeadlessHost();
+        TestServices.Install(host.Runtime, store);
         new SceneObject("SystemManagerClass").AddComponent<SystemManagerClass>();
         var user = new UserEntity(store);
-        var title = new TitleUseCase();
-        _ = new TitleRepository(title, new OneUser(user));
+        var title = new TitleUseCase(new TitleRepository(new OneUser(user)), UseCaseContext.Of(host.Runtime, user));
         var journal = new List<string>();
         title.SendViewData.Subscribe(s => journal.Add($"signal {store.GetInt(GameMainSystem.IsClear, -1)}{store.GetInt(GameMainSystem.IsFailure, -1)} {s.IsSkipAutoPrologue} {ReferenceEquals(s.UserEntity, user)}"));
         title.OnSendUseCase.Subscribe(s => journal.Add($"sends {s.UseCaseEnum}"));

@@ -2,26 +2,25 @@ using Velmora.Engine.Audio;
 using Velmora.Engine.Logging;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
+using Velmora.Game.Core;
 using Velmora.Game.Data;
 using Velmora.Game.Screens.Shared;
 using Velmora.Platform.Storage;
+using Velmora.Platform.SystemServices;
 
 namespace Velmora.Game.Tests.Screens;
 
 /// <summary>A headless scene with a fresh store, the shipped art and sounds (recorded, not heard), the score store and a canvas.</summary>
 internal sealed class PanelScene : IDisposable
 {
-    private readonly IDisposable storeScope;
-
-    public PanelScene()
+    public PanelScene(GameSettings? settings = null, DeviceServices? device = null)
     {
         Logs = new LogCapture();
         Store = new MemoryKeyValueStore();
-        storeScope = KeyValueStore.Use(Store);
         Host = new HeadlessHost();
+        Services = TestServices.Install(Runtime, Store, ContentRoot, settings: settings, device: device);
         Audio = new RecordingAudioBackend();
         Runtime.Audio = Audio;
-        DataFolders.ContentRoot = ContentRoot;
         Sound = GameSounds.Build(new SceneObject("Sound"), ContentRoot);
         new SceneObject("Score").AddComponent<Score>();
         new SceneObject("ResourceLoader").AddComponent<ResourceLoader>();
@@ -33,6 +32,8 @@ internal sealed class PanelScene : IDisposable
     public static string ContentRoot { get; } = FindContent();
 
     public HeadlessHost Host { get; }
+
+    public GameServices Services { get; }
 
     public SceneRuntime Runtime => Host.Runtime;
 
@@ -61,7 +62,6 @@ internal sealed class PanelScene : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        storeScope.Dispose();
         Logs.Dispose();
     }
 

@@ -6,6 +6,8 @@ using Velmora.Game.Data;
 using Velmora.Game.Screens.Loading;
 using Velmora.Game.Screens.Panels;
 using Velmora.Game.Screens.Title;
+using Velmora.Platform.SystemServices;
+using Velmora.Platform.Web;
 
 namespace Velmora.Game.Tests.Screens;
 
@@ -13,11 +15,11 @@ public sealed class PanelTests : IDisposable
 {
     private readonly PanelScene scene = new();
     private readonly string contentFolder = Directory.CreateTempSubdirectory("velmora-panels-").FullName;
+    private WebRequester? requester;
 
     public void Dispose()
     {
-        RemoteDataManager.ResetState();
-        AdServices.Reset();
+        requester?.Dispose();
         scene.Dispose();
         Directory.Delete(contentFolder, recursive: true);
     }
@@ -30,9 +32,12 @@ public sealed class PanelTests : IDisposable
             File.WriteAllText(file, json);
         }
 
-        DataFolders.ContentRoot = contentFolder;
-        RemoteDataManager.ResetState();
-        return new SceneObject("RemoteDataManager").AddComponent<RemoteDataManager>(m => m.m_RemoteUrl = "file:remote.json");
+        requester = WebRequester.FromSettings(GameSettings.Defaults, contentFolder, scene.Runtime.MainThread);
+        return new SceneObject("RemoteDataManager").AddComponent<RemoteDataManager>(m =>
+        {
+            m.m_RemoteUrl = "file:remote.json";
+            m.Web = requester;
+        });
     }
 
     private void StepUntil(Func<bool> condition) =>
@@ -82,7 +87,7 @@ public sealed class PanelTests : IDisposable
     {
         TitleViewer title = TitleScreen.Build(scene.Canvas, scene.Art, scene.Sound);
         var starts = new List<bool>();
-        var user = new UserEntity();
+        var user = new UserEntity(scene.Store);
         title.OnStartButton.Subscribe(_ => starts.Add(user.IsOnPrologue));
         title.SetActive(true);
 
@@ -109,7 +114,7 @@ public sealed class PanelTests : IDisposable
     public void Starting_with_the_automatic_prologue_skipped_ends_the_first_play()
     {
         TitleViewer title = TitleScreen.Build(scene.Canvas, scene.Art, scene.Sound);
-        var user = new UserEntity();
+        var user = new UserEntity(scene.Store);
         title.ReceiveSignal(user, skipAutoPrologue: true);
 
         title.TapStartButton();
@@ -177,11 +182,11 @@ public sealed class PanelTests : IDisposable
         StartDownload($$"""{ "status_android": { {{status}} } }""");
         StepUntil(() => RemoteDataManager.State == DownloadState.Succeeded);
         var admob = new RecordingRectangles();
-        AdServices.AdMobRectangles = admob;
+        scene.Services.Ads.AdMobRectangles = admob;
         SceneObject clear = UiBuild.Group(scene.Canvas, "m_ClearView").Owner;
         SceneObject failure = UiBuild.Group(scene.Canvas, "m_FailureView").Owner;
         ResultView view = Panels.Result(scene.Canvas, scene.Art, clear, failure);
-        view.userEntity = new UserEntity();
+        view.userEntity = new UserEntity(scene.Store);
         view.Owner.SetActive(true);
         return (view, admob);
     }

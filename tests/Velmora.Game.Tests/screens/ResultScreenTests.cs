@@ -11,13 +11,9 @@ using Velmora.Game.Screens.Success;
 namespace Velmora.Game.Tests.Screens;
 
 /// <summary>The success and failure screens in the whole game scene, and the ad pacing they share.</summary>
-public sealed class ResultScreenTests : IDisposable
+public sealed class ResultScreenTests
 {
     private readonly CountingMediation mediation = new();
-
-    public ResultScreenTests() => AdServices.Mediation = mediation;
-
-    public void Dispose() => AdServices.Reset();
 
     /// <summary>Mediation ads that count the interstitials asked for; whether one is available is up to the test.</summary>
     private sealed class CountingMediation : IAdMediation
@@ -55,14 +51,17 @@ public sealed class ResultScreenTests : IDisposable
         }
     }
 
-    private static GameSceneFixture PlayingFirstStage()
+    private GameSceneFixture PlayingFirstStage()
     {
         GameSceneFixture game = GameSceneFixture.OnShippedContent();
+        game.Services.Ads.Mediation = mediation;
         game.UntilTitle();
         game.Click("startButton");
         game.Host.Step();
         return game;
     }
+
+    private ResultAdPacing Pacing() => new(new AdNetworks { Mediation = mediation }, new SilentSound(), new Random(1));
 
     private static T Screen<T>(GameSceneFixture game, string name)
         where T : SceneComponent => SceneQuery.Find(game.Runtime, name)!.GetComponent<T>()!;
@@ -177,7 +176,7 @@ public sealed class ResultScreenTests : IDisposable
         var user = new UserEntity(store) { CurrentInterstitialCount = before };
         mediation.Available = available;
 
-        bool asked = ResultAdPacing.CountInterstitial(user, new Status { InterstitialCount = interval });
+        bool asked = Pacing().CountInterstitial(user, new Status { InterstitialCount = interval });
 
         Assert.True((shown, after) == (asked, user.CurrentInterstitialCount), name);
         Assert.Equal(shown ? 1 : 0, mediation.Interstitials);
@@ -192,7 +191,7 @@ public sealed class ResultScreenTests : IDisposable
         var user = new UserEntity(new Velmora.Platform.Storage.MemoryKeyValueStore());
         var status = new Status { TrapOn = trapOn, TrapCount = trapCount };
 
-        bool[] got = answers.Select(_ => ResultAdPacing.CheckTrap(user, status)).ToArray();
+        bool[] got = answers.Select(_ => Pacing().CheckTrap(user, status)).ToArray();
 
         Assert.Equal(answers, got);
         Assert.Equal(counterAfter, user.CurrentTrapCount);

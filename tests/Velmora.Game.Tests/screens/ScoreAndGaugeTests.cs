@@ -11,8 +11,8 @@ public class ScoreAndGaugeTests
     public void Scores_are_kept_per_stage_number_and_replaced_whatever_the_world()
     {
         var store = new MemoryKeyValueStore();
-        using IDisposable scope = KeyValueStore.Use(store);
         using var host = new HeadlessHost();
+        TestServices.Install(host.Runtime, store);
         Score score = new SceneObject("Score").AddComponent<Score>();
 
         Assert.False(score.IsScore(3));

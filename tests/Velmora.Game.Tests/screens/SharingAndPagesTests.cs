@@ -4,33 +4,33 @@ using Velmora.Game.Data;
 using Velmora.Game.Screens.Panels;
 using Velmora.Game.Screens.Shared;
 using Velmora.Platform.SystemServices;
+using Velmora.Platform.Web;
 
 namespace Velmora.Game.Tests.Screens;
 
 public sealed class SharingAndPagesTests : IDisposable
 {
-    private readonly PanelScene scene = new();
+    private readonly PanelScene scene;
     private readonly List<(string Program, string Url)> opened = [];
     private readonly string contentFolder = Directory.CreateTempSubdirectory("velmora-pages-").FullName;
+    private WebRequester? requester;
 
     public SharingAndPagesTests()
     {
-        SystemServices.Url = new UrlOpener((program, url) => opened.Add((program, url)));
-        GameSettings.Current = new GameSettings(new System.Text.Json.Nodes.JsonObject
+        var settings = new GameSettings(new System.Text.Json.Nodes.JsonObject
         {
             ["ShareLink"] = "https://velmora.example/s/1",
             ["StoreUrl"] = "https://store.velmora.example/app",
             ["PrivacyPolicyUrl"] = "https://velmora.example/privacy",
         });
+        scene = new PanelScene(settings, new DeviceServices { Url = new UrlOpener((program, url) => opened.Add((program, url))) });
     }
+
+    private DeviceServices Device => scene.Services.Device;
 
     public void Dispose()
     {
-        SystemServices.Url = new UrlOpener();
-        SystemServices.ShareSheet = null;
-        SystemServices.Clipboard = null;
-        GameSettings.Current = GameSettings.Defaults;
-        RemoteDataManager.ResetState();
+        requester?.Dispose();
         scene.Dispose();
         Directory.Delete(contentFolder, recursive: true);
     }
@@ -52,9 +52,12 @@ public sealed class SharingAndPagesTests : IDisposable
     private void Download(string json)
     {
         File.WriteAllText(Path.Combine(contentFolder, "remote.json"), json);
-        DataFolders.ContentRoot = contentFolder;
-        RemoteDataManager.ResetState();
-        new SceneObject("RemoteDataManager").AddComponent<RemoteDataManager>(m => m.m_RemoteUrl = "file:remote.json");
+        requester = WebRequester.FromSettings(GameSettings.Defaults, contentFolder, scene.Runtime.MainThread);
+        new SceneObject("RemoteDataManager").AddComponent<RemoteDataManager>(m =>
+        {
+            m.m_RemoteUrl = "file:remote.json";
+            m.Web = requester;
+        });
         Assert.True(scene.Host.StepUntil(() => { Thread.Sleep(1); return RemoteDataManager.State == DownloadState.Succeeded; }, 2000));
     }
 
@@ -62,9 +65,9 @@ public sealed class SharingAndPagesTests : IDisposable
     public void Sharing_shows_the_words_and_the_link_and_copies_them_to_the_clipboard()
     {
         ShareView panel = Panels.Share(scene.Canvas, scene.Art);
-        SystemServices.ShareSheet = panel;
+        Device.ShareSheet = panel;
         var clipboard = new RecordingClipboard(works: true);
-        SystemServices.Clipboard = clipboard;
+        Device.Clipboard = clipboard;
         UiButtonHolder share = UiButtonHolder.Make(scene);
 
         PanelScene.Click(share.Button);
@@ -82,14 +85,14 @@ public sealed class SharingAndPagesTests : IDisposable
     public void Without_a_system_clipboard_the_copy_stays_in_the_game_and_the_panel_says_so()
     {
         ShareView panel = Panels.Share(scene.Canvas, scene.Art);
-        SystemServices.Clipboard = new RecordingClipboard(works: false);
+        Device.Clipboard = new RecordingClipboard(works: false);
         panel.ShareText("text");
         scene.Host.Step();
 
         PanelScene.Click(panel.copyButton);
         Assert.Equal(("text", ShareView.KeptMessage), (panel.CopiedText, panel.copyResultText!.Text));
 
-        SystemServices.Clipboard = null;
+        Device.Clipboard = null;
         panel.ShareText("other");
         PanelScene.Click(panel.copyButton);
         Assert.Equal(("other", ShareView.KeptMessage), (panel.CopiedText, panel.copyResultText!.Text));

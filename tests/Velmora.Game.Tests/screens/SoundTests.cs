@@ -19,7 +19,7 @@ public sealed class SoundTests : IDisposable
         SoundController sound = scene.Sound;
         sound.PlayBgm(0);
         RecordedVoice music = Music!;
-        new UserEntity().SoundEnable = false;
+        new UserEntity(scene.Store).SoundEnable = false;
 
         sound.PlaySe(SoundController.Tap);
         sound.PlayBgm(0);
@@ -61,7 +61,7 @@ public sealed class SoundTests : IDisposable
     public void The_toggle_turns_sound_off_silently_and_on_with_music_and_a_tap_and_the_setting_persists()
     {
         SoundButton toggle = SoundToggle.Build(scene.Canvas, scene.Art, "soundButton", default, scene.Sound);
-        var user = new UserEntity();
+        var user = new UserEntity(scene.Store);
         toggle.SetUserEntity(user);
         scene.Sound.PlayBgm(0);
         RecordedVoice music = Music!;
@@ -70,7 +70,7 @@ public sealed class SoundTests : IDisposable
         Assert.Equal((false, true), (toggle.OnButton!.Owner.ActiveSelf, toggle.OffButton!.Owner.ActiveSelf));
         Assert.False(music.IsPlaying);
         Assert.DoesNotContain("Tap", scene.Played);
-        Assert.False(new UserEntity().SoundEnable);
+        Assert.False(new UserEntity(scene.Store).SoundEnable);
 
         PanelScene.Click(toggle.OffButton);
         Assert.Equal((true, false), (toggle.OnButton.Owner.ActiveSelf, toggle.OffButton.Owner.ActiveSelf));
@@ -85,7 +85,7 @@ public sealed class SoundTests : IDisposable
         SoundButton toggle = SoundToggle.Build(scene.Canvas, scene.Art, "soundButton", default, scene.Sound);
         scene.Store.SetInt("SoundEnable", 0);
 
-        toggle.SetUserEntity(new UserEntity());
+        toggle.SetUserEntity(new UserEntity(scene.Store));
 
         Assert.Equal((false, true), (toggle.OnButton!.Owner.ActiveSelf, toggle.OffButton!.Owner.ActiveSelf));
     }

@@ -36,7 +36,7 @@ public sealed class StageSelectTests : IDisposable
 
     private void Render(GameMainEntity orders, int progress)
     {
-        var user = new UserEntity { Progress = progress };
+        var user = new UserEntity(scene.Store) { Progress = progress };
         view.RenderFromEntities(user, orders);
         view.Owner.SetActive(true);
         scene.Host.Step();

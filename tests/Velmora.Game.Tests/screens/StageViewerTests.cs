@@ -16,17 +16,13 @@ namespace Velmora.Game.Tests.Screens;
 public sealed class StageViewerTests : IDisposable
 {
     private readonly MemoryKeyValueStore playerStore = new();
-    private readonly IDisposable storeScope;
     private readonly LogCapture logs = new();
     private readonly HeadlessHost host = new();
     private readonly List<string> folders = [];
 
-    public StageViewerTests() => storeScope = KeyValueStore.Use(playerStore);
-
     public void Dispose()
     {
         host.Dispose();
-        storeScope.Dispose();
         logs.Dispose();
         foreach (string folder in folders)
         {
@@ -176,9 +172,10 @@ public sealed class StageViewerTests : IDisposable
         Open(ShippedContent, 1, 1, 1);
         Walk(host.Runtime.FindObject("StageViewer")!.GetComponent<StageViewer>()!, "教室の扉");
 
-        Assert.IsType<MemoryKeyValueStore>(KeyValueStore.Current);
-        Assert.NotSame(playerStore, KeyValueStore.Current);
-        Assert.Equal(1, KeyValueStore.Current.GetInt(GameMainSystem.WorldId, 0));
+        IKeyValueStore viewerStore = TestServices.Of(host.Runtime).Store;
+        Assert.IsType<MemoryKeyValueStore>(viewerStore);
+        Assert.NotSame(playerStore, viewerStore);
+        Assert.Equal(1, viewerStore.GetInt(GameMainSystem.WorldId, 0));
         Assert.Equal(4, playerStore.GetInt("StageId", 0));
     }
 

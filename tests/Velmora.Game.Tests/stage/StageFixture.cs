@@ -5,7 +5,6 @@ using Velmora.Engine.Logging;
 using Velmora.Engine.Scene;
 using Velmora.Game.Data;
 using Velmora.Game.Stage;
-using Velmora.Platform.Storage;
 
 namespace Velmora.Game.Tests.Stage;
 
@@ -16,7 +15,6 @@ namespace Velmora.Game.Tests.Stage;
 /// </summary>
 internal sealed class StageFixture : IDisposable
 {
-    private readonly IDisposable storeScope;
 
     public StageFixture(double frameSeconds = 0.1, bool withPlayScreen = true)
     {
@@ -27,8 +25,8 @@ internal sealed class StageFixture : IDisposable
         WritePng("GameResources/World_1/Images/Stage/Item/door", 100, 300);
         WritePng("GameResources/World_1/Images/Stage/Background/classroom", 640, 960);
         Logs = new LogCapture();
-        storeScope = KeyValueStore.Use(new MemoryKeyValueStore());
         Host = new HeadlessHost(frameSeconds);
+        TestServices.Install(Runtime, contentRoot: Root);
         var system = new SceneObject(Runtime, "System");
         new SceneObject("ResourceLoader", system).AddComponent<ResourceLoader>().Content = new ContentStore(Root, Runtime.MainThread);
         if (withPlayScreen)
@@ -85,7 +83,6 @@ internal sealed class StageFixture : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        storeScope.Dispose();
         Logs.Dispose();
         Directory.Delete(Root, recursive: true);
     }

@@ -7,17 +7,11 @@ public sealed class FailureRepository : RepositoryBase, IFailureRepository
 {
     private readonly IFailureDataStore dataStore;
 
-    /// <summary>Registers itself as the use case's repository.</summary>
-    public FailureRepository(FailureUseCase useCase, IFailureDataStore dataStore)
+    /// <summary>A repository over <paramref name="dataStore"/>.</summary>
+    public FailureRepository(IFailureDataStore dataStore)
     {
-        ArgumentNullException.ThrowIfNull(useCase);
-        UseCase = useCase;
         this.dataStore = dataStore ?? throw new ArgumentNullException(nameof(dataStore));
-        useCase.Repository = this;
     }
-
-    /// <summary>The use case served.</summary>
-    public FailureUseCase UseCase { get; }
 
     /// <inheritdoc />
     public int GetStageIdByOrderId(int orderId) => dataStore.GetStageIdByOrderId(orderId);

@@ -2,32 +2,34 @@ using System.Globalization;
 using Velmora.Game.ConsentAnalytics;
 using Velmora.Game.Core;
 using Velmora.Game.Data;
-using Velmora.Platform.Storage;
 
 namespace Velmora.Game.Flow.Failure;
 
 /// <summary>Shows the failure screen, reports the miss and, on retry, plays the same stage again.</summary>
 public sealed class FailureUseCase : UseCaseBase
 {
-    /// <summary>Creates the use case (no per-frame updates).</summary>
-    public FailureUseCase()
+    private readonly UseCaseContext context;
+
+    /// <summary>Creates the use case (no per-frame updates) over its repository and the run's context.</summary>
+    public FailureUseCase(IFailureRepository repository, UseCaseContext context)
         : base(false)
     {
+        Repository = repository ?? throw new ArgumentNullException(nameof(repository));
+        this.context = context ?? throw new ArgumentNullException(nameof(context));
     }
 
-    /// <summary>Its repository, set by the repository itself.</summary>
-    public IFailureRepository? Repository { get; set; }
+    /// <summary>Its repository.</summary>
+    public IFailureRepository Repository { get; }
 
     /// <summary>Shows the failure screen and reports the miss.</summary>
     public override void Begin()
     {
         base.Begin();
-        IFailureRepository repository = Repository ?? throw new InvalidOperationException("The failure use case has no repository.");
-        IKeyValueStore store = KeyValueStore.Current;
-        int stage = repository.GetStageIdByOrderId(store.GetInt(GameMainSystem.StageId, 1));
-        int chapter = store.GetInt(GameMainSystem.ChapterId, 1);
-        AnalyticEventSender.Instance?.SendMiss(stage, chapter);
-        AnalyticsManager.SendCustomLogEvent(string.Format(CultureInfo.InvariantCulture, "Miss_{0}_{1}", stage, chapter));
+        UserEntity user = context.User;
+        int stage = Repository.GetStageIdByOrderId(user.CurrentStageOrder);
+        int chapter = user.CurrentChapter;
+        context.Events?.SendMiss(stage, chapter);
+        AnalyticsManager.SendCustomLogEvent(context.Analytics, string.Format(CultureInfo.InvariantCulture, "Miss_{0}_{1}", stage, chapter));
     }
 
     /// <summary>The failure screen hides, then play begins again with unchanged progress.</summary>

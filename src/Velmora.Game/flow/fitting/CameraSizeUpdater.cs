@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
+using Velmora.Game.Core;
 
 namespace Velmora.Game.Flow.Fitting;
 
@@ -19,7 +20,7 @@ public enum BaseType
 
 /// <summary>Fits an orthographic camera to the screen's shape, so the design area stays in view.</summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class CameraSizeUpdater : SceneComponent
+public sealed class CameraSizeUpdater : GameComponent
 {
     /// <summary>The camera; when empty, the camera on the same object is taken on first use.</summary>
     [SceneSetting]

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
+using Velmora.Game.Core;
 
 namespace Velmora.Game.Flow.Fitting;
 
 /// <summary>Pulls a panel's edges in from the parts of the screen outside its safe area, once, when first enabled.</summary>
-public sealed class SafeAreaAdjuster : SceneComponent
+public sealed class SafeAreaAdjuster : GameComponent
 {
     /// <inheritdoc />
     protected override void OnFirstEnable()

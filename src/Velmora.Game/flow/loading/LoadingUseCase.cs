@@ -1,15 +1,18 @@
 using Velmora.Game.Core;
-using Velmora.Platform.Storage;
+using Velmora.Game.Data;
 
 namespace Velmora.Game.Flow.Loading;
 
 /// <summary>The first use case of every run: the loading screen stays while all game data loads, then the title follows.</summary>
 public sealed class LoadingUseCase : UseCaseBase
 {
-    /// <summary>Creates the use case (no per-frame updates).</summary>
-    public LoadingUseCase()
+    private readonly UserEntity user;
+
+    /// <summary>Creates the use case (no per-frame updates); it counts launches in <paramref name="user"/>.</summary>
+    public LoadingUseCase(UserEntity user)
         : base(false)
     {
+        this.user = user ?? throw new ArgumentNullException(nameof(user));
     }
 
     /// <summary>Key of the count of completed loadings.</summary>
@@ -19,8 +22,7 @@ public sealed class LoadingUseCase : UseCaseBase
     public void CompleteLoading()
     {
         SendUseCaseAtIndex((int)UseCaseNames.ShowTitle);
-        IKeyValueStore store = KeyValueStore.Current;
-        store.SetInt(AppLaunchCountKey, store.GetInt(AppLaunchCountKey, 0) + 1);
+        user.AppLaunchCount++;
         End();
     }
 }

@@ -8,17 +8,11 @@ public sealed class PlayRepository : RepositoryBase, IPlayRepository
 {
     private readonly IPlayDataStore dataStore;
 
-    /// <summary>Registers itself as the use case's repository.</summary>
-    public PlayRepository(PlayUseCase useCase, IPlayDataStore dataStore)
+    /// <summary>A repository over <paramref name="dataStore"/>.</summary>
+    public PlayRepository(IPlayDataStore dataStore)
     {
-        ArgumentNullException.ThrowIfNull(useCase);
-        UseCase = useCase;
         this.dataStore = dataStore ?? throw new ArgumentNullException(nameof(dataStore));
-        useCase.Repository = this;
     }
-
-    /// <summary>The use case served.</summary>
-    public PlayUseCase UseCase { get; }
 
     /// <summary>Makes sure a record exists for the current stage, then returns the current stage.</summary>
     public StageEntity? GetStageEntity()

@@ -3,7 +3,6 @@ using R3;
 using Velmora.Game.ConsentAnalytics;
 using Velmora.Game.Core;
 using Velmora.Game.Data;
-using Velmora.Platform.Storage;
 
 namespace Velmora.Game.Flow.Play;
 
@@ -15,19 +14,23 @@ public sealed class PlayUseCase : UseCaseBase
 {
     private readonly Subject<PlaySignal> sendViewDataSubject = new();
 
-    /// <summary>Creates the use case (no per-frame updates).</summary>
-    public PlayUseCase()
+    private readonly UseCaseContext context;
+
+    /// <summary>Creates the use case (no per-frame updates) over its repository and the run's context.</summary>
+    public PlayUseCase(IPlayRepository repository, UseCaseContext context)
         : base(false)
     {
+        Repository = repository ?? throw new ArgumentNullException(nameof(repository));
+        this.context = context ?? throw new ArgumentNullException(nameof(context));
     }
 
-    /// <summary>Its repository, set by the repository itself.</summary>
-    public IPlayRepository? Repository { get; set; }
+    /// <summary>Its repository.</summary>
+    public IPlayRepository Repository { get; }
 
     /// <summary>The play screen's record.</summary>
     public Observable<PlaySignal> OnSendViewData => sendViewDataSubject;
 
-    private IPlayRepository Repo => Repository ?? throw new InvalidOperationException("The play use case has no repository.");
+    private IPlayRepository Repo => Repository;
 
     /// <summary>Shows the play screen, hands it the current stage and reports the play.</summary>
     public override void Begin()
@@ -60,13 +63,13 @@ public sealed class PlayUseCase : UseCaseBase
             return;
         }
 
-        IKeyValueStore store = KeyValueStore.Current;
-        if (store.GetInt(GameMainSystem.IsFirstPlay, 1) == 1)
+        UserEntity user = context.User;
+        if (user.IsFirstPlay)
         {
-            store.SetInt(GameMainSystem.IsFirstPlay, 0);
-            store.SetInt(GameMainSystem.ProcessNum, 1);
-            store.SetInt(GameMainSystem.ChapterId, 1);
-            store.SetInt(GameMainSystem.StageId, 1);
+            user.IsFirstPlay = false;
+            user.Progress = 1;
+            user.CurrentChapter = 1;
+            user.CurrentStageOrder = 1;
             SendUseCaseAtIndex((int)UseCaseNames.Playing);
             return;
         }
@@ -98,10 +101,10 @@ public sealed class PlayUseCase : UseCaseBase
     /// <summary>A stage was chosen: it becomes the current one, the play screen hides, then shows it.</summary>
     public void SelectStage(int worldId, int orderId)
     {
-        IKeyValueStore store = KeyValueStore.Current;
-        store.SetInt(GameMainSystem.StageId, orderId);
-        store.SetInt(GameMainSystem.ChapterId, 1);
-        store.SetInt(GameMainSystem.WorldId, worldId);
+        UserEntity user = context.User;
+        user.CurrentStageOrder = orderId;
+        user.CurrentChapter = 1;
+        user.CurrentWorldId = worldId;
         End();
         SendUseCaseAtIndex((int)UseCaseNames.Playing);
     }
@@ -141,9 +144,9 @@ public sealed class PlayUseCase : UseCaseBase
 
     private void SendPlayEvent()
     {
-        IKeyValueStore store = KeyValueStore.Current;
-        int stage = Repo.GetStageIdByOrderId(store.GetInt(GameMainSystem.StageId, 1));
-        int chapter = store.GetInt(GameMainSystem.ChapterId, 1);
-        AnalyticsManager.SendCustomLogEvent(string.Format(CultureInfo.InvariantCulture, "Play_{0}_{1}", stage, chapter));
+        UserEntity user = context.User;
+        int stage = Repo.GetStageIdByOrderId(user.CurrentStageOrder);
+        int chapter = user.CurrentChapter;
+        AnalyticsManager.SendCustomLogEvent(context.Analytics, string.Format(CultureInfo.InvariantCulture, "Play_{0}_{1}", stage, chapter));
     }
 }

@@ -1,12 +1,13 @@
 using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
+using Velmora.Game.Core;
 
 namespace Velmora.Game.Flow.Root;
 
 /// <summary>The scene root's own panels (title, play, success, failure), one shown at a time.</summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class GameRootUI : SceneComponent
+public sealed class GameRootUI : GameComponent
 {
     /// <summary>A gray veil, hidden at creation.</summary>
     [SceneSetting]

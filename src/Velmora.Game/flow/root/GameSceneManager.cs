@@ -1,10 +1,11 @@
 using System.Collections;
 using Velmora.Engine.Scene;
+using Velmora.Game.Core;
 
 namespace Velmora.Game.Flow.Root;
 
 /// <summary>Loads and unloads the game's named scenes additively, one at a time as the main scene or as sub-scenes.</summary>
-public sealed class GameSceneManager : SceneComponent
+public sealed class GameSceneManager : GameComponent
 {
     /// <summary>True while a main-scene load is under way.</summary>
     public bool IsLoading { get; private set; }

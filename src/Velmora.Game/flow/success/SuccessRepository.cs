@@ -8,17 +8,11 @@ public sealed class SuccessRepository : RepositoryBase, ISuccessRepository
 {
     private readonly ISuccessDataStore dataStore;
 
-    /// <summary>Registers itself as the use case's repository.</summary>
-    public SuccessRepository(SuccessUseCase useCase, ISuccessDataStore dataStore)
+    /// <summary>A repository over <paramref name="dataStore"/>.</summary>
+    public SuccessRepository(ISuccessDataStore dataStore)
     {
-        ArgumentNullException.ThrowIfNull(useCase);
-        UseCase = useCase;
         this.dataStore = dataStore ?? throw new ArgumentNullException(nameof(dataStore));
-        useCase.Repository = this;
     }
-
-    /// <summary>The use case served.</summary>
-    public SuccessUseCase UseCase { get; }
 
     /// <inheritdoc />
     public GameMainEntity? GetGameMainEntity() => dataStore.GetGameMainEntity();

@@ -1,11 +1,9 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using R3;
-using Velmora.Game.Ads;
 using Velmora.Game.ConsentAnalytics;
 using Velmora.Game.Core;
 using Velmora.Game.Data;
-using Velmora.Platform.Storage;
 
 namespace Velmora.Game.Flow.Success;
 
@@ -21,33 +19,36 @@ public sealed class SuccessUseCase : UseCaseBase
     /// <summary>The last entry of the current world's stage order, recomputed by every <see cref="Begin"/>.</summary>
     public int numberOfFinalStageInCurrentWorld;
 
-    /// <summary>Creates the use case (no per-frame updates).</summary>
-    public SuccessUseCase()
+    private readonly UseCaseContext context;
+
+    /// <summary>Creates the use case (no per-frame updates) over its repository and the run's context.</summary>
+    public SuccessUseCase(ISuccessRepository repository, UseCaseContext context)
         : base(false)
     {
+        Repository = repository ?? throw new ArgumentNullException(nameof(repository));
+        this.context = context ?? throw new ArgumentNullException(nameof(context));
     }
 
-    /// <summary>Its repository, set by the repository itself.</summary>
-    public ISuccessRepository? Repository { get; set; }
+    /// <summary>Its repository.</summary>
+    public ISuccessRepository Repository { get; }
 
     /// <summary>The success screen's record.</summary>
     public Observable<ResultSignal> OnSendViewData => sendViewDataSubject;
 
-    private ISuccessRepository Repo => Repository ?? throw new InvalidOperationException("The success use case has no repository.");
+    private ISuccessRepository Repo => Repository;
 
     /// <summary>Shows the success screen, hands it the world's final stage and reports the clear.</summary>
     public override void Begin()
     {
         base.Begin();
-        IKeyValueStore store = KeyValueStore.Current;
-        int world = store.GetInt(GameMainSystem.WorldId, 1);
-        numberOfFinalStageInCurrentWorld = FinalStageOf(Repo.GetGameMainEntity(), world, store.GetInt(GameMainSystem.StageId, 1));
+        UserEntity user = context.User;
+        numberOfFinalStageInCurrentWorld = FinalStageOf(Repo.GetGameMainEntity(), user.CurrentWorldId, user.CurrentStageOrder);
         sendViewDataSubject.OnNext(new ResultSignal(numberOfFinalStageInCurrentWorld));
 
-        int stage = Repo.GetStageIdByOrderId(store.GetInt(GameMainSystem.StageId, 1));
-        int chapter = store.GetInt(GameMainSystem.ChapterId, 1);
-        AnalyticEventSender.Instance?.SendClear(stage, chapter);
-        AnalyticsManager.SendCustomLogEvent(string.Format(CultureInfo.InvariantCulture, "Clear_{0}_{1}", stage, chapter));
+        int stage = Repo.GetStageIdByOrderId(user.CurrentStageOrder);
+        int chapter = user.CurrentChapter;
+        context.Events?.SendClear(stage, chapter);
+        AnalyticsManager.SendCustomLogEvent(context.Analytics, string.Format(CultureInfo.InvariantCulture, "Clear_{0}_{1}", stage, chapter));
     }
 
     /// <summary>
@@ -56,17 +57,17 @@ public sealed class SuccessUseCase : UseCaseBase
     /// </summary>
     public void NextStage()
     {
-        AdServices.AdMobRectangles.ReloadRectangle();
-        IKeyValueStore store = KeyValueStore.Current;
-        store.SetInt(GameMainSystem.ChapterId, 1);
-        int next = Math.Min(store.GetInt(GameMainSystem.StageId, 1) + 1, numberOfFinalStageInCurrentWorld);
-        if (store.GetInt(GameMainSystem.ProcessNum, 1) < next)
+        context.Ads.AdMobRectangles.ReloadRectangle();
+        UserEntity user = context.User;
+        user.CurrentChapter = 1;
+        int next = Math.Min(user.CurrentStageOrder + 1, numberOfFinalStageInCurrentWorld);
+        if (user.Progress < next)
         {
-            store.SetInt(GameMainSystem.ProcessNum, next);
+            user.Progress = next;
         }
 
-        store.SetInt(GameMainSystem.StageId, next);
-        UpdateOverallProgress(store, Repo.GetGameMainEntity());
+        user.CurrentStageOrder = next;
+        UpdateOverallProgress(user, Repo.GetGameMainEntity());
         End();
         SendUseCaseAtIndex((int)UseCaseNames.Playing);
     }
@@ -98,9 +99,9 @@ public sealed class SuccessUseCase : UseCaseBase
     }
 
     // "ProcessNum" counts stages reached over all worlds in world-id order, so it only ever grows.
-    private static void UpdateOverallProgress(IKeyValueStore store, GameMainEntity? main)
+    private static void UpdateOverallProgress(UserEntity user, GameMainEntity? main)
     {
-        int world = store.GetInt(GameMainSystem.WorldId, 1);
+        int world = user.CurrentWorldId;
         int total = 0;
         int before = 0;
         foreach ((int worldId, int[] order) in main?.StageOrder ?? [])
@@ -112,10 +113,10 @@ public sealed class SuccessUseCase : UseCaseBase
             }
         }
 
-        int reached = Math.Min(store.GetInt(GameMainSystem.StageId, 1) + before, total);
-        if (store.GetInt(GameMainSystem.ProcessNum, 1) < reached)
+        int reached = Math.Min(user.CurrentStageOrder + before, total);
+        if (user.Progress < reached)
         {
-            store.SetInt(GameMainSystem.ProcessNum, reached);
+            user.Progress = reached;
         }
     }
 }

@@ -8,17 +8,11 @@ public sealed class TitleRepository : RepositoryBase, ITitleRepository
 {
     private readonly ITitleDataStore dataStore;
 
-    /// <summary>Registers itself as the use case's repository.</summary>
-    public TitleRepository(TitleUseCase useCase, ITitleDataStore dataStore)
+    /// <summary>A repository over <paramref name="dataStore"/>.</summary>
+    public TitleRepository(ITitleDataStore dataStore)
     {
-        ArgumentNullException.ThrowIfNull(useCase);
-        UseCase = useCase;
         this.dataStore = dataStore ?? throw new ArgumentNullException(nameof(dataStore));
-        useCase.Repository = this;
     }
-
-    /// <summary>The use case served.</summary>
-    public TitleUseCase UseCase { get; }
 
     /// <inheritdoc />
     public UserEntity GetUserEntity() => dataStore.GetUserEntity();

@@ -9,14 +9,18 @@ public sealed class TitleUseCase : UseCaseBase
 {
     private readonly Subject<TitleSignal> viewDataSubject = new();
 
-    /// <summary>Creates the use case (no per-frame updates).</summary>
-    public TitleUseCase()
+    private readonly UseCaseContext context;
+
+    /// <summary>Creates the use case (no per-frame updates) over its repository and the run's context.</summary>
+    public TitleUseCase(ITitleRepository repository, UseCaseContext context)
         : base(false)
     {
+        Repository = repository ?? throw new ArgumentNullException(nameof(repository));
+        this.context = context ?? throw new ArgumentNullException(nameof(context));
     }
 
-    /// <summary>Its repository, set by the repository itself.</summary>
-    public ITitleRepository? Repository { get; set; }
+    /// <summary>Its repository.</summary>
+    public ITitleRepository Repository { get; }
 
     /// <summary>The title screen's record, sent each time the title begins.</summary>
     public Observable<TitleSignal> SendViewData => viewDataSubject;
@@ -25,9 +29,8 @@ public sealed class TitleUseCase : UseCaseBase
     public override void Begin()
     {
         base.Begin();
-        ITitleRepository repository = Repository ?? throw new InvalidOperationException("The title use case has no repository.");
-        var signal = new TitleSignal(repository.GetUserEntity(), false);
-        SystemManagerClass? system = SystemManagerClass.I;
+        var signal = new TitleSignal(Repository.GetUserEntity(), false);
+        SystemManagerClass? system = context.System;
         if (system is not null)
         {
             system.IsClear = false;

@@ -8,7 +8,7 @@ namespace Velmora.Game.Screens.Debug;
 
 /// <summary>Authoring panel for moving through stages, chapters and phases while editing; it only holds its widgets.</summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class DebugView : SceneComponent, IScreen
+public sealed class DebugView : GameComponent, IScreen
 {
     /// <summary>Saves the edited stage.</summary>
     [SceneSetting]
@@ -65,7 +65,7 @@ public sealed class DebugView : SceneComponent, IScreen
 
 /// <summary>Authoring panel for a stage's answer text; saving reports the text on <see cref="OnSave"/>.</summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class DebugAnswerView : SceneComponent, IScreen, IDisposable
+public sealed class DebugAnswerView : GameComponent, IScreen, IDisposable
 {
     private readonly Subject<string> saveSubject = new();
 
@@ -102,7 +102,7 @@ public sealed class DebugAnswerView : SceneComponent, IScreen, IDisposable
 /// <summary>Authoring panel for a stage's purpose text; saving reports the text on <see cref="OnSave"/>.</summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
 [SuppressMessage("Naming", "CA1708", Justification = "established name")]
-public sealed class DebugPurposeView : SceneComponent, IScreen, IDisposable
+public sealed class DebugPurposeView : GameComponent, IScreen, IDisposable
 {
     private readonly Subject<string> saveSubject = new();
 
@@ -141,7 +141,7 @@ public sealed class DebugPurposeView : SceneComponent, IScreen, IDisposable
 
 /// <summary>Authoring panel for adding and removing performers of a stage; it only holds its widgets.</summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class DebugPerformerView : SceneComponent, IScreen
+public sealed class DebugPerformerView : GameComponent, IScreen
 {
     /// <summary>Performer type input.</summary>
     [SceneSetting]

@@ -2,13 +2,14 @@ using System.Diagnostics.CodeAnalysis;
 using R3;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
+using Velmora.Game.Core;
 using Velmora.Game.Data;
 
 namespace Velmora.Game.Screens.Failure;
 
 /// <summary>A small overlay of the failure screen that shows itself when created and closes on its button.</summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class FailureViewer : SceneComponent
+public sealed class FailureViewer : GameComponent
 {
     /// <summary>Closes the overlay.</summary>
     [SceneSetting]

@@ -2,12 +2,13 @@ using System.Diagnostics.CodeAnalysis;
 using R3;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
+using Velmora.Game.Core;
 
 namespace Velmora.Game.Screens.Failure;
 
 /// <summary>A small overlay that shows itself when created; <see cref="Initialize"/> makes its button close it.</summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class NextViewer : SceneComponent
+public sealed class NextViewer : GameComponent
 {
     /// <summary>Closes the overlay once <see cref="Initialize"/> has bound it.</summary>
     [SceneSetting]

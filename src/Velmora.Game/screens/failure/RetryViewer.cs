@@ -4,7 +4,7 @@ using R3;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Time;
 using Velmora.Engine.Ui;
-using Velmora.Game.Ads;
+using Velmora.Game.Core;
 using Velmora.Game.Data;
 using Velmora.Game.Flow.Failure;
 using Velmora.Game.Screens.Shared;
@@ -16,8 +16,10 @@ namespace Velmora.Game.Screens.Failure;
 /// rectangle and the bottom rectangle on the counters it shares with the success screen.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class RetryViewer : SceneComponent, IFailureView, IDisposable
+public sealed class RetryViewer : GameComponent, IFailureView, IDisposable
 {
+    private ResultAdPacing? pacing;
+
     private const int TapSound = 2;
     private const int MissSound = 1;
 
@@ -62,7 +64,9 @@ public sealed class RetryViewer : SceneComponent, IFailureView, IDisposable
     /// <inheritdoc />
     public Observable<Unit> OnRetry => retrySubject;
 
-    private UserEntity User => m_userEntity ??= new UserEntity();
+    private UserEntity User => m_userEntity ??= new UserEntity(Services.Store);
+
+    private ResultAdPacing Pacing => pacing ??= new ResultAdPacing(Services);
 
     /// <summary>Keeps the presenter, binds the buttons once and hides the trap overlay.</summary>
     public void Initialize(FailurePresenter failurePresenter)
@@ -70,7 +74,7 @@ public sealed class RetryViewer : SceneComponent, IFailureView, IDisposable
         presenter = failurePresenter;
         m_retryButton?.OnClick.Subscribe(_ =>
         {
-            SoundController.Instance?.PlaySe(TapSound);
+            Services.Sound.PlaySe(TapSound);
 
             // The retry runs first (the failure use case ends, play begins); the result panel closes after.
             retrySubject.OnNext(Unit.Default);
@@ -84,10 +88,10 @@ public sealed class RetryViewer : SceneComponent, IFailureView, IDisposable
                 return;
             }
 
-            SoundController.Instance?.PlaySe(TapSound);
-            ResultAdPacing.CloseTrapRectangle(trapLot);
+            Services.Sound.PlaySe(TapSound);
+            Pacing.CloseTrapRectangle(trapLot);
             m_trapObject?.SetActive(false);
-            adLot = ResultAdPacing.ShowOrdinaryRectangle(RemoteDataManager.GetStatus());
+            adLot = Pacing.ShowOrdinaryRectangle(Services.Remote.Status);
         });
         m_trapObject?.SetActive(false);
     }
@@ -98,24 +102,24 @@ public sealed class RetryViewer : SceneComponent, IFailureView, IDisposable
         if (!active)
         {
             Owner.SetActive(false);
-            AdServices.Mediation.ShowBanner();
-            ResultAdPacing.CloseOrdinaryRectangle(adLot);
+            Services.Ads.Mediation.ShowBanner();
+            Pacing.CloseOrdinaryRectangle(adLot);
             return;
         }
 
-        Status? status = RemoteDataManager.GetStatus();
+        Status? status = Services.Remote.Status;
         Owner.SetActive(true);
-        ResultAdPacing.CountInterstitial(User, status);
+        Pacing.CountInterstitial(User, status);
         m_failure?.SetActive(true);
-        SoundController.Instance?.PlaySe(MissSound);
-        AdServices.Mediation.HideBanner();
-        if (ResultAdPacing.CheckTrap(User, status))
+        Services.Sound.PlaySe(MissSound);
+        Services.Ads.Mediation.HideBanner();
+        if (Pacing.CheckTrap(User, status))
         {
             StartRoutine(TrapRoutine(status!));
         }
         else
         {
-            adLot = ResultAdPacing.ShowOrdinaryRectangle(status);
+            adLot = Pacing.ShowOrdinaryRectangle(status);
         }
     }
 
@@ -129,6 +133,6 @@ public sealed class RetryViewer : SceneComponent, IFailureView, IDisposable
     {
         yield return new WaitForGameSeconds(status.TrapTime);
         m_trapObject?.SetActive(true);
-        trapLot = ResultAdPacing.ShowTrapRectangle(status);
+        trapLot = Pacing.ShowTrapRectangle(status);
     }
 }

@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using R3;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
+using Velmora.Game.Core;
 using Velmora.Game.Data;
 using Velmora.Game.Flow.Loading;
 using Velmora.Game.Screens.Shared;
@@ -13,7 +14,7 @@ namespace Velmora.Game.Screens.Loading;
 /// a panel says so and offers to try again; it goes away as soon as a new attempt starts.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class LoadingView : SceneComponent, ILoadingView
+public sealed class LoadingView : GameComponent, ILoadingView
 {
     /// <summary>What the retry panel says.</summary>
     public const string RetryMessage = "通信に失敗しました\n電波の良いところで\nもう一度お試しください";
@@ -46,7 +47,7 @@ public sealed class LoadingView : SceneComponent, ILoadingView
     /// <summary>Asks the download manager for another attempt (it ignores the ask while one runs).</summary>
     public void RetryDownload()
     {
-        SoundController.Instance?.PlaySe(SoundController.Tap);
+        Services.Sound.PlaySe(SoundController.Tap);
         RemoteDataManager.I?.RetryDownload();
         ShowState();
     }

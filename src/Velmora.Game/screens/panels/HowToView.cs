@@ -2,13 +2,14 @@ using System.Diagnostics.CodeAnalysis;
 using R3;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
+using Velmora.Game.Core;
 using Velmora.Game.Screens.Shared;
 
 namespace Velmora.Game.Screens.Panels;
 
 /// <summary>The how-to-play card; it is opened by showing its object and closed by its button.</summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class HowToView : SceneComponent, IScreen
+public sealed class HowToView : GameComponent, IScreen
 {
     /// <summary>Closes the card.</summary>
     [SceneSetting]
@@ -17,7 +18,7 @@ public sealed class HowToView : SceneComponent, IScreen
     /// <inheritdoc />
     protected override void OnFirstEnable() => okButton?.OnClick.Subscribe(_ =>
     {
-        SoundController.Instance?.PlaySe(SoundController.Tap);
+        Services.Sound.PlaySe(SoundController.Tap);
         Owner.SetActive(false);
     });
 }

@@ -2,12 +2,13 @@ using System.Diagnostics.CodeAnalysis;
 using R3;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
+using Velmora.Game.Core;
 
 namespace Velmora.Game.Screens.Panels;
 
 /// <summary>The prologue letter: its button closes it and reports the close on <see cref="OnCloseView"/>.</summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class PrologueView : SceneComponent, IScreen, IDisposable
+public sealed class PrologueView : GameComponent, IScreen, IDisposable
 {
     private readonly Subject<Unit> closeViewSubject = new();
 

@@ -5,6 +5,7 @@ using Velmora.Engine.Scene;
 using Velmora.Engine.Time;
 using Velmora.Engine.Ui;
 using Velmora.Game.Ads;
+using Velmora.Game.Core;
 using Velmora.Game.Data;
 using Velmora.Game.Screens.Shared;
 
@@ -15,7 +16,7 @@ namespace Velmora.Game.Screens.Panels;
 /// openings (remote "trap_on", "trap_count") a centre "trap" rectangle comes first, after "trap_time" seconds.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class ResultView : SceneComponent, IScreen
+public sealed class ResultView : GameComponent, IScreen
 {
     /// <summary>The clear panel.</summary>
     [SceneSetting]
@@ -69,7 +70,7 @@ public sealed class ResultView : SceneComponent, IScreen
     /// <summary>The draw of the rectangle networks (replaceable for a fixed sequence).</summary>
     public Random Lottery { get; set; } = new();
 
-    private UserEntity User => userEntity ??= new UserEntity();
+    private UserEntity User => userEntity ??= new UserEntity(Services.Store);
 
     /// <summary>Finds the viewer component on each of the four panels.</summary>
     public void InitializeViewerScript()
@@ -90,7 +91,7 @@ public sealed class ResultView : SceneComponent, IScreen
                 return;
             }
 
-            SoundController.Instance?.PlaySe(SoundController.Tap);
+            Services.Sound.PlaySe(SoundController.Tap);
             HideSlot(trapLot, AdRectangleUtility.CenterIndex);
             Trap?.SetActive(false);
             ShowRectangle();
@@ -103,8 +104,8 @@ public sealed class ResultView : SceneComponent, IScreen
     {
         if (isActive)
         {
-            SoundController.Instance?.PlaySe(SoundController.Correct);
-            AdServices.Mediation.HideBanner();
+            Services.Sound.PlaySe(SoundController.Correct);
+            Services.Ads.Mediation.HideBanner();
             if (CheckTrapAvailable())
             {
                 StartRoutine(DoTrapShowing());
@@ -117,7 +118,7 @@ public sealed class ResultView : SceneComponent, IScreen
             return;
         }
 
-        AdServices.Mediation.ShowBanner();
+        Services.Ads.Mediation.ShowBanner();
         HideSlot(adLot, AdRectangleUtility.BottomIndex);
         AdsText?.Owner.SetActive(false);
     }
@@ -136,33 +137,33 @@ public sealed class ResultView : SceneComponent, IScreen
     }
 
     /// <summary>Whether traps are switched on remotely ("trap_on" is 1).</summary>
-    public bool CheckTrapOn() => RemoteDataManager.GetStatus()?.TrapOn == 1;
+    public bool CheckTrapOn() => Services.Remote.Status?.TrapOn == 1;
 
     /// <summary>Whether enough openings have passed ("trap_count").</summary>
-    public bool CheckTrapCount() => RemoteDataManager.GetStatus() is { } status && User.CurrentTrapCount >= status.TrapCount;
+    public bool CheckTrapCount() => Services.Remote.Status is { } status && User.CurrentTrapCount >= status.TrapCount;
 
     /// <summary>Shows the label and the bottom rectangle of a network drawn by lot.</summary>
     public void ShowRectangle()
     {
         AdsText?.Owner.SetActive(true);
-        Status? status = RemoteDataManager.GetStatus();
+        Status? status = Services.Remote.Status;
         adLot = AdRectangleUtility.CheckRectangleAdPercent(status?.AdmobRatio1 ?? 100, status?.AdgRatio ?? 0, Lottery);
-        AdServices.RectanglesOf(adLot)?.Show(AdRectangleUtility.BottomIndex);
+        Services.Ads.RectanglesOf(adLot)?.Show(AdRectangleUtility.BottomIndex);
     }
 
     /// <summary>Waits "trap_time" seconds of game time, then shows the trap and its centre rectangle.</summary>
     public IEnumerator DoTrapShowing()
     {
-        Status? status = RemoteDataManager.GetStatus();
+        Status? status = Services.Remote.Status;
         yield return new WaitForGameSeconds(status?.TrapTime ?? 0f);
         Trap?.SetActive(true);
         trapLot = AdRectangleUtility.CheckRectangleAdPercent(status?.TrapAdmobRatio1 ?? 100, status?.TrapAdgRatio ?? 0, Lottery);
-        AdServices.RectanglesOf(trapLot)?.Show(AdRectangleUtility.CenterIndex);
+        Services.Ads.RectanglesOf(trapLot)?.Show(AdRectangleUtility.CenterIndex);
     }
 
-    private static void HideSlot(int network, int slot)
+    private void HideSlot(int network, int slot)
     {
-        IRectangleAds? ads = AdServices.RectanglesOf(network);
+        IRectangleAds? ads = Services.Ads.RectanglesOf(network);
         ads?.Hide(slot);
         if (network == AdRectangleUtility.AdmobType)
         {

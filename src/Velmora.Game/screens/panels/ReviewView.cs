@@ -2,13 +2,13 @@ using System.Diagnostics.CodeAnalysis;
 using R3;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
-using Velmora.Platform.SystemServices;
+using Velmora.Game.Core;
 
 namespace Velmora.Game.Screens.Panels;
 
 /// <summary>The review request: one button opens the store page, the other closes the panel. No tap sound.</summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class ReviewView : SceneComponent, IScreen
+public sealed class ReviewView : GameComponent, IScreen
 {
     /// <summary>Closes the panel.</summary>
     [SceneSetting]
@@ -39,7 +39,7 @@ public sealed class ReviewView : SceneComponent, IScreen
         m_closeButton?.OnClick.Subscribe(_ => Owner.SetActive(false));
         m_reviewButton?.OnClick.Subscribe(_ =>
         {
-            SystemServices.Url.Open(GameSettings.Current.StoreUrl);
+            Services.Device.Url.Open(Services.Settings.StoreUrl);
             Owner.SetActive(false);
         });
     }

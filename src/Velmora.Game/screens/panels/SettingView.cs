@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using R3;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
+using Velmora.Game.Core;
 using Velmora.Game.Screens.Shared;
 
 namespace Velmora.Game.Screens.Panels;
@@ -12,7 +13,7 @@ namespace Velmora.Game.Screens.Panels;
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
 [SuppressMessage("Naming", "CA1708", Justification = "established name")]
-public sealed class SettingView : SceneComponent, IScreen
+public sealed class SettingView : GameComponent, IScreen
 {
     /// <summary>Closes the panel.</summary>
     [SceneSetting]
@@ -32,7 +33,7 @@ public sealed class SettingView : SceneComponent, IScreen
     /// <inheritdoc />
     protected override void OnFirstEnable() => closeButton?.OnClick.Subscribe(_ =>
     {
-        SoundController.Instance?.PlaySe(SoundController.Tap);
+        Services.Sound.PlaySe(SoundController.Tap);
         Owner.SetActive(false);
         if (Clock.TimeScale == 0f)
         {

@@ -3,6 +3,7 @@ using R3;
 using Velmora.Engine.Logging;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
+using Velmora.Game.Core;
 using Velmora.Game.Screens.Shared;
 using Velmora.Platform.SystemServices;
 
@@ -13,7 +14,7 @@ namespace Velmora.Game.Screens.Panels;
 /// system clipboard the copy stays inside the game (<see cref="CopiedText"/>) and the panel says so.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class ShareView : SceneComponent, IScreen, IShareSheet
+public sealed class ShareView : GameComponent, IScreen, IShareSheet
 {
     /// <summary>Text shown after a copy to the system clipboard.</summary>
     public const string CopiedMessage = "コピーしました";
@@ -70,7 +71,7 @@ public sealed class ShareView : SceneComponent, IScreen, IShareSheet
         }
 
         CopiedText = SharedText;
-        bool copied = SystemServices.Clipboard?.SetText(SharedText) == true;
+        bool copied = Services.Device.Clipboard?.SetText(SharedText) == true;
         if (copyResultText is not null)
         {
             copyResultText.Text = copied ? CopiedMessage : KeptMessage;
@@ -82,12 +83,12 @@ public sealed class ShareView : SceneComponent, IScreen, IShareSheet
     {
         copyButton?.OnClick.Subscribe(_ =>
         {
-            SoundController.Instance?.PlaySe(SoundController.Tap);
+            Services.Sound.PlaySe(SoundController.Tap);
             Copy();
         });
         closeButton?.OnClick.Subscribe(_ =>
         {
-            SoundController.Instance?.PlaySe(SoundController.Tap);
+            Services.Sound.PlaySe(SoundController.Tap);
             Owner.SetActive(false);
         });
     }

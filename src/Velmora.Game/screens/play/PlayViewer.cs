@@ -13,7 +13,6 @@ using Velmora.Game.Flow.Play;
 using Velmora.Game.Screens.Debug;
 using Velmora.Game.Screens.Hint;
 using Velmora.Game.Screens.Panels;
-using Velmora.Game.Screens.Shared;
 using Velmora.Game.Screens.StageSelect;
 using Velmora.Game.Screens.Success;
 using Velmora.Game.Stage;
@@ -38,7 +37,7 @@ public enum AnswerPattern
 /// being caught leads to the failure screen.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed partial class PlayViewer : SceneComponent, IPlayView, IDisposable
+public sealed partial class PlayViewer : GameComponent, IPlayView, IDisposable
 {
     /// <summary>The log line (and text) shown when a contact arrives without an item name.</summary>
     public const string MissingItemNameText = "Contact ItemName is NULL! Recheck your Sender, ItemObject, SpecSheet";
@@ -294,7 +293,7 @@ public sealed partial class PlayViewer : SceneComponent, IPlayView, IDisposable
             m_stageNumberText.Text = "STAGE " + signal.UserEntity.CurrentStageOrder.ToString(CultureInfo.InvariantCulture);
         }
 
-        Status? status = RemoteDataManager.GetStatus();
+        Status? status = Services.Remote.Status;
         if (status is not null && status.IsReview == 0)
         {
             Show(m_hintObj, true);
@@ -424,13 +423,13 @@ public sealed partial class PlayViewer : SceneComponent, IPlayView, IDisposable
     /// <summary>The remote texts of the stage being played (found through the configured stage order), or null.</summary>
     public StageData? CurrentStageData()
     {
-        RemoteData? remote = RemoteDataManager.GetRemoteData();
+        RemoteData? remote = Services.Remote.Data;
         if (remote is null)
         {
             return null;
         }
 
-        int order = (m_userEntity ?? new UserEntity()).CurrentStageOrder;
+        int order = (m_userEntity ?? new UserEntity(Services.Store)).CurrentStageOrder;
         return remote.StageDataOf(DataManager.StageIdAt(remote.OrderData, order - 1));
     }
 
@@ -508,7 +507,7 @@ public sealed partial class PlayViewer : SceneComponent, IPlayView, IDisposable
         }
     }
 
-    private static void PlaySe(int index) => SoundController.Instance?.PlaySe(index);
+    private void PlaySe(int index) => Services.Sound.PlaySe(index);
 
     private Performer? FindPerformer(string tag) => Runtime.FindWithTag(tag)?.GetComponent<Performer>();
 
@@ -603,7 +602,7 @@ public sealed partial class PlayViewer : SceneComponent, IPlayView, IDisposable
             ShowIntroduction();
         }
 
-        SetText(m_prologueTitle, "ステージ " + (m_userEntity ?? new UserEntity()).CurrentStageOrder.ToString(CultureInfo.InvariantCulture));
+        SetText(m_prologueTitle, "ステージ " + (m_userEntity ?? new UserEntity(Services.Store)).CurrentStageOrder.ToString(CultureInfo.InvariantCulture));
         SetText(m_prologueBody, prologue);
     }
 

@@ -1,12 +1,13 @@
 using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
+using Velmora.Game.Core;
 
 namespace Velmora.Game.Screens.Shared;
 
 /// <summary>A read-only gauge over a slider: range 0 to 1 at creation, not interactive.</summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class Gauge : SceneComponent
+public sealed class Gauge : GameComponent
 {
     /// <summary>The slider that shows the gauge.</summary>
     [SceneSetting]

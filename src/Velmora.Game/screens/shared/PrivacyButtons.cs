@@ -2,12 +2,12 @@ using System.Diagnostics.CodeAnalysis;
 using R3;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
-using Velmora.Platform.SystemServices;
+using Velmora.Game.Core;
 
 namespace Velmora.Game.Screens.Shared;
 
 /// <summary>Opens the privacy policy of the build, with the tap sound.</summary>
-public sealed class PrivacyPolicyButton : SceneComponent
+public sealed class PrivacyPolicyButton : GameComponent
 {
     /// <summary>The button on this object, taken when first enabled.</summary>
     public UiButton? Button { get; private set; }
@@ -18,15 +18,15 @@ public sealed class PrivacyPolicyButton : SceneComponent
         Button = GetComponent<UiButton>();
         Button?.OnClick.Subscribe(_ =>
         {
-            SoundController.Instance?.PlaySe(SoundController.Tap);
-            SystemServices.Url.Open(GameSettings.Current.PrivacyPolicyUrl);
+            Services.Sound.PlaySe(SoundController.Tap);
+            Services.Device.Url.Open(Services.Settings.PrivacyPolicyUrl);
         });
     }
 }
 
 /// <summary>Opens a configured privacy page, without a sound.</summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class PrivacyLink : SceneComponent
+public sealed class PrivacyLink : GameComponent
 {
     /// <summary>The page opened; the build's privacy policy when left empty.</summary>
     [SceneSetting]
@@ -36,7 +36,7 @@ public sealed class PrivacyLink : SceneComponent
     public UiButton? privacyBtn;
 
     /// <summary>Opens <see cref="link"/> (http and https only).</summary>
-    public void OpenPrivacyLink() => SystemServices.Url.Open(string.IsNullOrEmpty(link) ? GameSettings.Current.PrivacyPolicyUrl : link);
+    public void OpenPrivacyLink() => Services.Device.Url.Open(string.IsNullOrEmpty(link) ? Services.Settings.PrivacyPolicyUrl : link);
 
     /// <inheritdoc />
     protected override void OnFirstEnable()

@@ -1,4 +1,5 @@
 using Velmora.Game.Ads;
+using Velmora.Game.Core;
 using Velmora.Game.Data;
 
 namespace Velmora.Game.Screens.Shared;
@@ -7,12 +8,18 @@ namespace Velmora.Game.Screens.Shared;
 /// The ad pacing the success and failure screens share: one interstitial counter over both screens (kept
 /// across launches), one trap counter (kept for the run), and the rectangle network lottery.
 /// </summary>
-public static class ResultAdPacing
+/// <param name="ads">The ad networks.</param>
+/// <param name="sound">The music, stopped while an interstitial shows.</param>
+/// <param name="random">The random source of the network lottery.</param>
+public sealed class ResultAdPacing(AdNetworks ads, ISoundPlayer sound, Random random)
 {
     private const int MusicTrack = 0;
 
-    /// <summary>The random source of the network lottery (replaceable by tests).</summary>
-    public static Random Random { get; set; } = new();
+    /// <summary>The pacing over the ads, sound and lottery of <paramref name="services"/>.</summary>
+    public ResultAdPacing(GameServices services)
+        : this(services?.Ads ?? throw new ArgumentNullException(nameof(services)), services.Sound, services.Random)
+    {
+    }
 
     /// <summary>
     /// Counts one result screen; once the counter has reached the remote interval and an interstitial may be
@@ -20,15 +27,15 @@ public static class ResultAdPacing
     /// starts over. A screen with no interstitial to show, or a lowered interval, only delays the next one.
     /// Returns whether an interstitial was asked for.
     /// </summary>
-    public static bool CountInterstitial(UserEntity user, Status? status)
+    public bool CountInterstitial(UserEntity user, Status? status)
     {
         ArgumentNullException.ThrowIfNull(user);
         bool shown = false;
-        IAdMediation mediation = AdServices.Mediation;
+        IAdMediation mediation = ads.Mediation;
         if (status is not null && user.CurrentInterstitialCount >= status.InterstitialCount - 1 && mediation.CanShowInterstitial())
         {
-            mediation.DelegateDidCloseInterstitial += _ => SoundController.Instance?.PlayBgm(MusicTrack);
-            SoundController.Instance?.StopBgm(MusicTrack);
+            mediation.DelegateDidCloseInterstitial += _ => sound.PlayBgm(MusicTrack);
+            sound.StopBgm(MusicTrack);
             mediation.ShowInterstitial();
             user.CurrentInterstitialCount = -1;
             shown = true;
@@ -42,7 +49,7 @@ public static class ResultAdPacing
     /// Whether this result screen gets the delayed trap rectangle: never while the trap is off (the counter
     /// then stays); otherwise on every <c>trap_count</c>-th screen, the counter starting over after a yes.
     /// </summary>
-    public static bool CheckTrap(UserEntity user, Status? status)
+    public bool CheckTrap(UserEntity user, Status? status)
     {
         ArgumentNullException.ThrowIfNull(user);
         if (status is null || status.TrapOn != 1)
@@ -61,46 +68,46 @@ public static class ResultAdPacing
     }
 
     /// <summary>Draws the network of the bottom rectangle, shows its slot and returns the network id.</summary>
-    public static int ShowOrdinaryRectangle(Status? status)
+    public int ShowOrdinaryRectangle(Status? status)
     {
-        int lot = AdRectangleUtility.CheckRectangleAdPercent(status?.AdmobRatio1 ?? 100, status?.AdgRatio ?? 0, Random);
-        AdServices.RectanglesOf(lot)?.Show(AdRectangleUtility.BottomIndex);
+        int lot = AdRectangleUtility.CheckRectangleAdPercent(status?.AdmobRatio1 ?? 100, status?.AdgRatio ?? 0, random);
+        ads.RectanglesOf(lot)?.Show(AdRectangleUtility.BottomIndex);
         return lot;
     }
 
     /// <summary>Draws the network of the trap rectangle, shows its slot and returns the network id.</summary>
-    public static int ShowTrapRectangle(Status? status)
+    public int ShowTrapRectangle(Status? status)
     {
-        int lot = AdRectangleUtility.CheckRectangleAdPercent(status?.TrapAdmobRatio1 ?? 100, status?.TrapAdgRatio ?? 0, Random);
-        AdServices.RectanglesOf(lot)?.Show(AdRectangleUtility.CenterIndex);
+        int lot = AdRectangleUtility.CheckRectangleAdPercent(status?.TrapAdmobRatio1 ?? 100, status?.TrapAdgRatio ?? 0, random);
+        ads.RectanglesOf(lot)?.Show(AdRectangleUtility.CenterIndex);
         return lot;
     }
 
     /// <summary>Hides the bottom rectangle of a network (an AdMob one is renewed for the next screen).</summary>
-    public static void CloseOrdinaryRectangle(int lot)
+    public void CloseOrdinaryRectangle(int lot)
     {
         if (lot == AdRectangleUtility.AdmobType)
         {
-            AdServices.AdMobRectangles.Hide(AdRectangleUtility.BottomIndex);
-            AdServices.AdMobRectangles.ReloadRectangle();
+            ads.AdMobRectangles.Hide(AdRectangleUtility.BottomIndex);
+            ads.AdMobRectangles.ReloadRectangle();
         }
         else if (lot == AdRectangleUtility.AdgType)
         {
-            AdServices.AdgRectangles.Hide(AdRectangleUtility.BottomIndex);
+            ads.AdgRectangles.Hide(AdRectangleUtility.BottomIndex);
         }
     }
 
     /// <summary>Hides the trap rectangle of a network (an AdMob one is renewed for the next trap).</summary>
-    public static void CloseTrapRectangle(int lot)
+    public void CloseTrapRectangle(int lot)
     {
         if (lot == AdRectangleUtility.AdmobType)
         {
-            AdServices.AdMobRectangles.Hide(AdRectangleUtility.CenterIndex);
-            AdServices.AdMobRectangles.ReloadTrap();
+            ads.AdMobRectangles.Hide(AdRectangleUtility.CenterIndex);
+            ads.AdMobRectangles.ReloadTrap();
         }
         else if (lot == AdRectangleUtility.AdgType)
         {
-            AdServices.AdgRectangles.Hide(AdRectangleUtility.CenterIndex);
+            ads.AdgRectangles.Hide(AdRectangleUtility.CenterIndex);
         }
     }
 }

@@ -2,14 +2,13 @@ using System.Diagnostics.CodeAnalysis;
 using R3;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
-using Velmora.Game.Data;
-using Velmora.Platform.SystemServices;
+using Velmora.Game.Core;
 
 namespace Velmora.Game.Screens.Shared;
 
 /// <summary>Opens the review page named by the remote document and reports each tap on <see cref="OnReview"/>.</summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class ReviewButton : SceneComponent, IDisposable
+public sealed class ReviewButton : GameComponent, IDisposable
 {
     private readonly Subject<Unit> reviewSubject = new();
 
@@ -23,7 +22,7 @@ public sealed class ReviewButton : SceneComponent, IDisposable
     /// <summary>A tap: the tap sound, then the review page.</summary>
     public void Review()
     {
-        SoundController.Instance?.PlaySe(SoundController.Tap);
+        Services.Sound.PlaySe(SoundController.Tap);
         openUrlReview();
     }
 
@@ -31,7 +30,7 @@ public sealed class ReviewButton : SceneComponent, IDisposable
     [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public void openUrlReview()
     {
-        SystemServices.Url.Open(RemoteDataManager.GetStatus()?.ShareLink);
+        Services.Device.Url.Open(Services.Remote.Status?.ShareLink);
         reviewSubject.OnNext(Unit.Default);
     }
 

@@ -13,14 +13,14 @@ public sealed class Score : PersistentSingletonBehaviour<Score>
     /// <summary>Replaces the score of a stage number (the key is removed, then set).</summary>
     public void SetScore(int stageNum, int score)
     {
-        IKeyValueStore store = KeyValueStore.Current;
+        IKeyValueStore store = Services.Store;
         store.DeleteKey(KeyOf(stageNum));
         store.SetInt(KeyOf(stageNum), score);
     }
 
     /// <summary>Whether a score is saved for the stage number.</summary>
-    public bool IsScore(int stageNum) => KeyValueStore.Current.HasKey(KeyOf(stageNum));
+    public bool IsScore(int stageNum) => Services.Store.HasKey(KeyOf(stageNum));
 
     /// <summary>The saved score of a stage number, 0 when there is none.</summary>
-    public int GetScore(int progress) => KeyValueStore.Current.GetInt(KeyOf(progress), 0);
+    public int GetScore(int progress) => Services.Store.GetInt(KeyOf(progress), 0);
 }

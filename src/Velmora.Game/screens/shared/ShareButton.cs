@@ -4,14 +4,14 @@ using Velmora.Engine.Assets;
 using Velmora.Engine.Logging;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
+using Velmora.Game.Core;
 using Velmora.Game.Data;
-using Velmora.Platform.SystemServices;
 
 namespace Velmora.Game.Screens.Shared;
 
 /// <summary>Shares the game's message with the share link through the system's share sheet.</summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class ShareButton : SceneComponent
+public sealed class ShareButton : GameComponent
 {
     /// <summary>The words shared before the link.</summary>
     public const string ShareWords = "#ヴェルモラ ってゲームがなんか切なくて辛いからやってみてほしい #脱出ゲーム ";
@@ -29,15 +29,15 @@ public sealed class ShareButton : SceneComponent
     public string file_name = "1-1.png";
 
     /// <summary>The whole message: the words, then the share link of the build.</summary>
-    public static string ShareMessage => ShareWords + GameSettings.Current.ShareLink;
+    public string ShareMessage => ShareWords + Services.Settings.ShareLink;
 
     /// <summary>Shares the game's message.</summary>
     public void Share() => ShareText(ShareMessage);
 
     /// <summary>Offers <paramref name="message"/> through the share sheet (no address, no image).</summary>
-    public static void ShareText(string message)
+    public void ShareText(string message)
     {
-        if (SystemServices.ShareSheet is { } sheet)
+        if (Services.Device.ShareSheet is { } sheet)
         {
             sheet.ShareText(message);
         }
@@ -48,7 +48,7 @@ public sealed class ShareButton : SceneComponent
     }
 
     /// <summary>Shares <paramref name="message"/> with the image <paramref name="file"/> of the shipped files folder (the desktop share panel shows the text only).</summary>
-    public static void ShareTextWithImageForIOS(string message, string file)
+    public void ShareTextWithImageForIOS(string message, string file)
     {
         Log.Info($"Share image {RemoteDataManager.StreamingAssetPath()}/{file}");
         ShareText(message);
@@ -77,7 +77,7 @@ public sealed class ShareButton : SceneComponent
     }
 
     /// <summary>The one temporary image a share writes (in the data folder's cache), or null without a data folder.</summary>
-    public static string? TemporaryImagePath => DataFolders.InDataFolder("cache/temp.png");
+    public string? TemporaryImagePath => Services.Folders.InDataFolder("cache/temp.png");
 
     /// <inheritdoc />
     protected override void OnCreated() => btn?.OnClick.Subscribe(_ => Share());

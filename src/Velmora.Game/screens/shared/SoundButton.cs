@@ -2,13 +2,14 @@ using System.Diagnostics.CodeAnalysis;
 using R3;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
+using Velmora.Game.Core;
 using Velmora.Game.Data;
 
 namespace Velmora.Game.Screens.Shared;
 
 /// <summary>The sound on/off toggle: two buttons, the one shown telling the current setting.</summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class SoundButton : SceneComponent
+public sealed class SoundButton : GameComponent
 {
     /// <summary>Shown while sound is on; a tap turns sound off.</summary>
     [SceneSetting]
@@ -45,7 +46,7 @@ public sealed class SoundButton : SceneComponent
     public void TapSoundOn()
     {
         SetEnable(false);
-        (userEntity ??= new UserEntity()).SoundEnable = false;
+        (userEntity ??= new UserEntity(Services.Store)).SoundEnable = false;
         Sound?.StopBgm(0);
         Sound?.PlaySe(SoundController.Tap);
     }
@@ -54,7 +55,7 @@ public sealed class SoundButton : SceneComponent
     public void TapSoundOff()
     {
         SetEnable(true);
-        (userEntity ??= new UserEntity()).SoundEnable = true;
+        (userEntity ??= new UserEntity(Services.Store)).SoundEnable = true;
         Sound?.PlayBgm(0);
         Sound?.PlaySe(SoundController.Tap);
     }

@@ -11,7 +11,7 @@ namespace Velmora.Game.Screens.Shared;
 /// setting is read from the store at every call; stopping music works whatever the setting.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class SoundController : SingletonBehaviour<SoundController>
+public sealed class SoundController : SingletonBehaviour<SoundController>, ISoundPlayer
 {
     /// <summary>Effect of a cleared stage.</summary>
     public const int Correct = 0;
@@ -39,7 +39,7 @@ public sealed class SoundController : SingletonBehaviour<SoundController>
     /// <summary>The last track asked to play.</summary>
     public int currentBgmIndex;
 
-    private bool SoundOn => (userEntity ??= new UserEntity()).SoundEnable;
+    private bool SoundOn => (userEntity ??= new UserEntity(Services.Store)).SoundEnable;
 
     /// <summary>Stores the user entity whose sound setting rules playback.</summary>
     public void Initialize(UserEntity entity) => userEntity = entity;

@@ -5,6 +5,7 @@ using Velmora.Engine.Assets;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
+using Velmora.Game.Core;
 using Velmora.Game.Flow;
 using Velmora.Game.Screens.Shared;
 
@@ -12,7 +13,7 @@ namespace Velmora.Game.Screens.StageSelect;
 
 /// <summary>One stage of the stage select: number, thumbnail, state frame and score marks; a press chooses it unless it is locked.</summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class StageSelectCell : SceneComponent
+public sealed class StageSelectCell : GameComponent
 {
     /// <summary>The whole cell.</summary>
     [SceneSetting]
@@ -85,7 +86,7 @@ public sealed class StageSelectCell : SceneComponent
                 return;
             }
 
-            SoundController.Instance?.PlaySe(SoundController.Tap);
+            Services.Sound.PlaySe(SoundController.Tap);
             callback(new StageSelectView.Signal(WorldId, OrderId));
         });
     }

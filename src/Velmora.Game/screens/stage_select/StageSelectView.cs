@@ -4,6 +4,7 @@ using System.Numerics;
 using R3;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
+using Velmora.Game.Core;
 using Velmora.Game.Data;
 using Velmora.Game.Screens.Panels;
 using Velmora.Game.Screens.Shared;
@@ -15,7 +16,7 @@ namespace Velmora.Game.Screens.StageSelect;
 /// decides each cell's state; choosing an open or cleared cell plays it, the home button goes back to the title.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class StageSelectView : SceneComponent, IScreen, IDisposable
+public sealed class StageSelectView : GameComponent, IScreen, IDisposable
 {
     private readonly Subject<Signal> selectStageSubject = new();
     private readonly Subject<Unit> goHomeSubject = new();
@@ -152,13 +153,13 @@ public sealed class StageSelectView : SceneComponent, IScreen, IDisposable
     {
         homeButton?.OnClick.Subscribe(_ =>
         {
-            SoundController.Instance?.PlaySe(SoundController.Tap);
+            Services.Sound.PlaySe(SoundController.Tap);
             goHomeSubject.OnNext(Unit.Default);
             Owner.SetActive(false);
         });
         settingButton?.OnClick.Subscribe(_ =>
         {
-            SoundController.Instance?.PlaySe(SoundController.Tap);
+            Services.Sound.PlaySe(SoundController.Tap);
             settingView?.Owner.SetActive(true);
         });
         ResumeClock();

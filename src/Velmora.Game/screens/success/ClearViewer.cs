@@ -4,13 +4,10 @@ using R3;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
-using Velmora.Game.Ads;
 using Velmora.Game.Core;
 using Velmora.Game.Data;
 using Velmora.Game.Flow.Success;
 using Velmora.Game.Screens.Shared;
-using Velmora.Platform.Storage;
-using Velmora.Platform.SystemServices;
 
 namespace Velmora.Game.Screens.Success;
 
@@ -20,8 +17,10 @@ namespace Velmora.Game.Screens.Success;
 /// asks for a store review every few clears, and leads to the next stage or back to the stage select screen.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class ClearViewer : SceneComponent, ISuccessView, IDisposable
+public sealed class ClearViewer : GameComponent, ISuccessView, IDisposable
 {
+    private ResultAdPacing? pacing;
+
     private const int TapSound = 2;
     private const int CorrectSound = 0;
     private const int MusicTrack = 0;
@@ -104,7 +103,9 @@ public sealed class ClearViewer : SceneComponent, ISuccessView, IDisposable
     /// <inheritdoc />
     public Observable<Unit> OnNextStage => nextStageSubject;
 
-    private UserEntity User => m_userEntity ??= new UserEntity();
+    private UserEntity User => m_userEntity ??= new UserEntity(Services.Store);
+
+    private ResultAdPacing Pacing => pacing ??= new ResultAdPacing(Services);
 
     /// <summary>Keeps the presenter, resets the counters, hides the stars and binds the buttons once.</summary>
     public void Initialize(SuccessPresenter successPresenter)
@@ -121,22 +122,22 @@ public sealed class ClearViewer : SceneComponent, ISuccessView, IDisposable
             m_next?.SetActive(false);
             StopEffect();
             this.CallAfter(0.1f, Review);
-            AdServices.Mediation.ShowBanner();
-            ResultAdPacing.CloseOrdinaryRectangle(adLot);
+            Services.Ads.Mediation.ShowBanner();
+            Pacing.CloseOrdinaryRectangle(adLot);
         });
         m_nextButton?.OnClick.Subscribe(_ =>
         {
             PlaySe(TapSound);
             m_result?.SetActive(false);
-            if (KeyValueStore.Current.GetInt(GameMainSystem.StageId, 1) != numberOfFinalStage)
+            if (Services.Store.GetInt(GameMainSystem.StageId, 1) != numberOfFinalStage)
             {
                 nextStageSubject.OnNext(Unit.Default);
                 return;
             }
 
-            SoundController.Instance?.StopBgm(MusicTrack);
-            SoundController.Instance?.PlayBgm(MusicTrack);
-            AdServices.Mediation.ShowBanner();
+            Services.Sound.StopBgm(MusicTrack);
+            Services.Sound.PlayBgm(MusicTrack);
+            Services.Ads.Mediation.ShowBanner();
             m_stageSelect?.SetActive(true);
             Owner.SetActive(false);
         });
@@ -148,9 +149,9 @@ public sealed class ClearViewer : SceneComponent, ISuccessView, IDisposable
             }
 
             PlaySe(TapSound);
-            ResultAdPacing.CloseTrapRectangle(trapLot);
+            Pacing.CloseTrapRectangle(trapLot);
             m_trapObject?.SetActive(false);
-            adLot = ResultAdPacing.ShowOrdinaryRectangle(RemoteDataManager.GetStatus());
+            adLot = Pacing.ShowOrdinaryRectangle(Services.Remote.Status);
         });
         m_listButton?.OnClick.Subscribe(_ =>
         {
@@ -166,7 +167,7 @@ public sealed class ClearViewer : SceneComponent, ISuccessView, IDisposable
     public void SetScore(int count)
     {
         m_score = count;
-        Score.I?.SetScore(KeyValueStore.Current.GetInt(GameMainSystem.StageId, 1), count);
+        Score.I?.SetScore(Services.Store.GetInt(GameMainSystem.StageId, 1), count);
     }
 
     /// <inheritdoc />
@@ -180,18 +181,18 @@ public sealed class ClearViewer : SceneComponent, ISuccessView, IDisposable
     /// <inheritdoc />
     public void SetActive(bool active)
     {
-        Status? status = RemoteDataManager.GetStatus();
+        Status? status = Services.Remote.Status;
         if (!active)
         {
             Owner.SetActive(false);
             HideStars();
-            AdServices.Mediation.ShowBanner();
-            ResultAdPacing.CloseOrdinaryRectangle(adLot);
+            Services.Ads.Mediation.ShowBanner();
+            Pacing.CloseOrdinaryRectangle(adLot);
             return;
         }
 
         Owner.SetActive(true);
-        ResultAdPacing.CountInterstitial(User, status);
+        Pacing.CountInterstitial(User, status);
         m_next?.SetActive(true);
         if (m_clearEffect is not null)
         {
@@ -201,22 +202,22 @@ public sealed class ClearViewer : SceneComponent, ISuccessView, IDisposable
 
         ShowResult();
         PlaySe(CorrectSound);
-        AdServices.Mediation.HideBanner();
-        if (ResultAdPacing.CheckTrap(User, status))
+        Services.Ads.Mediation.HideBanner();
+        if (Pacing.CheckTrap(User, status))
         {
             StartRoutine(TrapRoutine(status!));
         }
         else
         {
-            adLot = ResultAdPacing.ShowOrdinaryRectangle(status);
+            adLot = Pacing.ShowOrdinaryRectangle(status);
         }
     }
 
     /// <summary>Shows the stage's illustration, the stars of the score and the result text that goes with it.</summary>
     public void ShowResult()
     {
-        int order = KeyValueStore.Current.GetInt(GameMainSystem.StageId, 1);
-        RemoteData? remote = RemoteDataManager.GetRemoteData();
+        int order = Services.Store.GetInt(GameMainSystem.StageId, 1);
+        RemoteData? remote = Services.Remote.Data;
         int stageId = DataManager.I?.GetStageID(order - 1) ?? DataManager.StageIdAt(remote?.OrderData, order - 1);
         StageData? record = remote?.StageDataOf(stageId);
         if (m_clearCharacterImage is not null)
@@ -243,7 +244,7 @@ public sealed class ClearViewer : SceneComponent, ISuccessView, IDisposable
     /// <inheritdoc />
     protected override void OnDestroyed() => Dispose();
 
-    private static void PlaySe(int index) => SoundController.Instance?.PlaySe(index);
+    private void PlaySe(int index) => Services.Sound.PlaySe(index);
 
     private void HideStars()
     {
@@ -266,14 +267,14 @@ public sealed class ClearViewer : SceneComponent, ISuccessView, IDisposable
     {
         yield return new Velmora.Engine.Time.WaitForGameSeconds(status.TrapTime);
         m_trapObject?.SetActive(true);
-        trapLot = ResultAdPacing.ShowTrapRectangle(status);
+        trapLot = Pacing.ShowTrapRectangle(status);
     }
 
     // The review prompt comes on every (review_count + 1)-th tap of the continue layer, never while reviewing is off.
     private void Review()
     {
-        RemoteData? remote = RemoteDataManager.GetRemoteData();
-        if (remote is null || RemoteDataManager.GetStatus()?.IsReview != 0)
+        RemoteData? remote = Services.Remote.Data;
+        if (remote is null || Services.Remote.Status?.IsReview != 0)
         {
             return;
         }
@@ -282,7 +283,7 @@ public sealed class ClearViewer : SceneComponent, ISuccessView, IDisposable
         {
             if (ReviewHelper.CanUseReviewController())
             {
-                ReviewHelper.Request(GameSettings.Current.StoreUrl);
+                ReviewHelper.Request(Services.Settings.StoreUrl);
             }
 
             reviewCount = 0;

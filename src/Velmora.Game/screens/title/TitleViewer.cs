@@ -2,7 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using R3;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
-using Velmora.Game.Ads;
+using Velmora.Game.Core;
 using Velmora.Game.Data;
 using Velmora.Game.Flow.Title;
 using Velmora.Game.Screens.Shared;
@@ -14,7 +14,7 @@ namespace Velmora.Game.Screens.Title;
 /// reports the start button (or the prologue's) to its presenter, which starts play.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class TitleViewer : SceneComponent, ITitleView, IDisposable
+public sealed class TitleViewer : GameComponent, ITitleView, IDisposable
 {
     private readonly Subject<Unit> onStartButtonSubject = new();
 
@@ -88,11 +88,11 @@ public sealed class TitleViewer : SceneComponent, ITitleView, IDisposable
         Owner.SetActive(active);
         if (active)
         {
-            AdServices.HouseAd.Load();
+            Services.Ads.HouseAd.Load();
         }
         else
         {
-            AdServices.HouseAd.Close();
+            Services.Ads.HouseAd.Close();
         }
     }
 

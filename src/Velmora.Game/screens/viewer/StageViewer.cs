@@ -7,6 +7,7 @@ using Velmora.Engine.Physics;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
+using Velmora.Game.Core;
 using Velmora.Game.Data;
 using Velmora.Game.Stage;
 
@@ -41,7 +42,7 @@ public enum StageViewerState
 /// player reaches the clear object; game time then stands still, and the next tap opens the stage afresh,
 /// read again from its file. The reload button does that at any time. Nothing is saved.
 /// </summary>
-public sealed class StageViewer : SceneComponent
+public sealed class StageViewer : GameComponent
 {
     private readonly List<string> found = [];
     private bool setUpWanted = true;
@@ -290,7 +291,7 @@ public sealed class StageViewer : SceneComponent
 }
 
 /// <summary>Passes a performer's contacts on to the stage viewer (added to every performer the viewer opens).</summary>
-public sealed class StageViewerContacts : SceneComponent, IContactReceiver
+public sealed class StageViewerContacts : GameComponent, IContactReceiver
 {
     /// <summary>The viewer that hears the contacts.</summary>
     public StageViewer? Viewer { get; set; }

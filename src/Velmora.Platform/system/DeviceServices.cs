@@ -14,15 +14,15 @@ public interface IClipboard
     bool SetText(string text);
 }
 
-/// <summary>The desktop's system services the game uses: opening pages, sharing, the clipboard.</summary>
-public static class SystemServices
+/// <summary>The device's services the game uses: opening pages, sharing and the clipboard.</summary>
+public sealed class DeviceServices
 {
     /// <summary>Opens web pages.</summary>
-    public static UrlOpener Url { get; set; } = new();
+    public UrlOpener Url { get; init; } = new();
 
-    /// <summary>Shares texts; the game's share panel registers itself here.</summary>
-    public static IShareSheet? ShareSheet { get; set; }
+    /// <summary>The clipboard, or null where copying is unavailable.</summary>
+    public IClipboard? Clipboard { get; set; }
 
-    /// <summary>The clipboard; the desktop host sets it (null: copying is unavailable).</summary>
-    public static IClipboard? Clipboard { get; set; }
+    /// <summary>Shares texts; the game's share panel registers itself here when it is created (null until then).</summary>
+    public IShareSheet? ShareSheet { get; set; }
 }
