@@ -5,13 +5,13 @@ namespace Velmora.Game.Stage;
 
 /// <summary>
 /// What a contact does to a started performer when another collider starts to overlap its own; performers know
-/// each other by their scene tags, which their roles give them ("Player", "Zombie", "Item", "ClearObject"; a
-/// background keeps the tag it has). Nothing counts until the performer's chase is on. Then the player's rows are
-/// tried in this order: the zombie shows the play screen's failure view, then finishes the player's last
-/// command; an item gets the pick-up and the player walks on at full speed; the clear object stops the player's
-/// body, ends its chase and gets the pick-up, which leaves the player standing, then finishes the last command.
-/// After those, for every contact, a zombie touching the player ends its chase and stops its body, so it stands.
-/// Any other pair does nothing.
+/// each other by the scene tags their roles give them ("Player", "Zombie", "Item", "ClearObject"; a background
+/// keeps the tag it has). Nothing counts until the performer's chase is on. Then, for the player, tried in this
+/// order: touching the zombie shows the play screen's failure view, then finishes the player's last command;
+/// touching an item starts the pick-up on it and the player walks on at full speed; touching the clear object
+/// ends the player's chase (its body stops being simulated), starts the pick-up on it, which leaves the player
+/// standing, then finishes the last command. After those, for every contact, a zombie touching the player ends
+/// its chase and stops its body, so it stands. Any other pair does nothing.
 /// </summary>
 internal sealed class PerformerContactRules
 {

@@ -10,13 +10,14 @@ namespace Velmora.Game.Stage;
 /// <summary>
 /// A performer's sprite and the collider sized from it. Showing an image hides the renderer first; a shown
 /// sprite of the same name is kept and shown again, a performer with no sprite and no image name stays
-/// without one, and anything else is loaded in a timed routine on the performer, so a load ends with the
-/// performer's object. A load sets the draw order (-2 for a background, else 0) on the renderer and the
-/// sorting group, asks for the stage's own copy "Stage{stage id}/{folder}/{name}" and, resumed every frame
-/// until it is done, shows it if it is a sprite; then it puts in its place the current world's sprite,
-/// loaded at once, which is the one that stays (a name that finds none leaves no sprite). Last the
-/// collider takes half the sprite's drawn size (world-space, axis-aligned) and is raised by a fifth of
-/// that height for a character, a third for an item, not at all for a background.
+/// without one (its renderer on), and anything else is loaded in a timed routine on the performer, so a load
+/// ends with the performer's object. A load sets the draw order (-2 for a background, else 0) on the renderer
+/// and the sorting group, asks for the stage's own copy "Stage{stage id}/{folder}/{name}" (folder "Character",
+/// "Background" or "Item" by performer type) and, resumed every frame until it is done, shows it if it is a
+/// sprite; then it puts in its place the current world's sprite, loaded at once, which is the one that stays
+/// (a name that finds none, or a stage without a resource loader, leaves no sprite). Last the collider takes
+/// half the sprite's drawn size (world-space, axis-aligned) and is raised by a fifth of that height for a
+/// character, a third for an item, not at all for a background.
 /// </summary>
 internal sealed class PerformerSprite
 {
