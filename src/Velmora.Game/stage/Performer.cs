@@ -1,13 +1,9 @@
-using System.Collections;
 using System.Diagnostics.CodeAnalysis;
-using System.Globalization;
 using System.Numerics;
 using R3;
-using Velmora.Engine.Assets;
 using Velmora.Engine.Physics;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
-using Velmora.Engine.Time;
 using Velmora.Engine.Tweening;
 using Velmora.Game.Core;
 using Velmora.Game.Data;
@@ -20,22 +16,27 @@ namespace Velmora.Game.Stage;
 /// sprite and gives it its role. The role, fixed when the performer starts, decides what it does: the player
 /// walks to the tapped point, the zombie chases the player, an item rises and vanishes when the player
 /// touches it, the clear object ends the chase. Every timing runs in game time, so all of it stands still
-/// while the time scale is 0.
+/// while the time scale is 0. The performer holds the role, the command queue and what its commands left,
+/// and hands the work to parts it owns: <see cref="PerformerSprite"/>, <see cref="PerformerBody"/>,
+/// <see cref="PerformerContactRules"/>, <see cref="PlayerWalk"/>, <see cref="ZombieChase"/>,
+/// <see cref="ItemPickupEffect"/> and <see cref="PlacementCapture"/>. The parts run their routines on the
+/// performer, so every one of them ends with its object, and its one per-frame step keeps their order: the
+/// command queue, then the zombie's chase, then the player's walk.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class Performer : GameComponent, IContactReceiver, IDisposable
 {
     /// <summary>Walking speed of the player, in world units per second.</summary>
-    public const float PlayerSpeed = 6f;
+    public const float PlayerSpeed = PlayerWalk.FullSpeed;
 
     /// <summary>Share of the remaining distance to the player the zombie covers per second while it chases.</summary>
-    public const float ZombieSpeed = 0.3f;
+    public const float ZombieSpeed = ZombieChase.Fraction;
 
     /// <summary>Distance to the walking target, in world units, at which the player counts as arrived.</summary>
-    public const float ArriveDistance = 0.1f;
+    public const float ArriveDistance = PlayerWalk.StopDistance;
 
     /// <summary>Game seconds after the start before contacts count and the zombie moves.</summary>
-    public const float ChaseDelaySeconds = 1f;
+    public const float ChaseDelaySeconds = PerformerBody.ChaseDelaySeconds;
 
     /// <summary>Scene tag of the player.</summary>
     public const string PlayerTag = "Player";
@@ -54,6 +55,12 @@ public sealed class Performer : GameComponent, IContactReceiver, IDisposable
 
     private readonly CommandExecuter commandExecuter = new();
     private readonly Subject<int> tapSubject = new();
+    private readonly PlayerWalk walk = new();
+    private readonly PerformerSprite sprite;
+    private readonly PerformerBody body;
+    private readonly ZombieChase chase;
+    private readonly ItemPickupEffect pickup;
+    private readonly PerformerContactRules contacts;
 
     [SceneSetting]
     private SortingGroup? sortingGroup;
@@ -71,12 +78,17 @@ public sealed class Performer : GameComponent, IContactReceiver, IDisposable
     private PerformerEntity entity = new();
     private PerformerCommandEntity commandEntity = new();
     private PerformerCommand? m_performercommand;
-    private bool isChase;
-    private float m_zombie_speed;
-    private float m_player_speed;
-    private RigidBody? m_rigidbody2D;
-    private Vector2 newPos;
     private Tween? motion;
+
+    /// <summary>Creates a performer with its parts; the engine does this when it clones the template.</summary>
+    public Performer()
+    {
+        sprite = new PerformerSprite(this);
+        body = new PerformerBody(this);
+        chase = new ZombieChase(this, body);
+        pickup = new ItemPickupEffect(this, walk);
+        contacts = new PerformerContactRules(this, body, walk, pickup);
+    }
 
     /// <summary>Whether the stage's save captures this performer; set by <see cref="SetCommandEntity"/>, cleared on entering a phase.</summary>
     public bool IsSaveTarget
@@ -113,7 +125,7 @@ public sealed class Performer : GameComponent, IContactReceiver, IDisposable
     public BoxCollider? BoxCollider => boxCollider2D;
 
     /// <summary>The rigid body added at the start, or null for a background.</summary>
-    public RigidBody? RigidBody => m_rigidbody2D;
+    public RigidBody? RigidBody => body.Body;
 
     /// <summary>The performer's declaration.</summary>
     public PerformerEntity Entity => entity;
@@ -134,16 +146,16 @@ public sealed class Performer : GameComponent, IContactReceiver, IDisposable
     public bool IsChanged => true;
 
     /// <summary>Whether contacts are handled and the zombie moves.</summary>
-    public bool IsChase => isChase;
+    public bool IsChase => body.IsChasing;
 
     /// <summary>Current walking speed of the player, in world units per second.</summary>
-    public float WalkSpeed => m_player_speed;
+    public float WalkSpeed => walk.Speed;
 
     /// <summary>Current chase factor of the zombie, per second.</summary>
-    public float ChaseFactor => m_zombie_speed;
+    public float ChaseFactor => chase.Factor;
 
     /// <summary>The player's walking target in world units; (0, 0) means none.</summary>
-    public Vector2 WalkTarget => newPos;
+    public Vector2 WalkTarget => walk.Target;
 
     /// <summary>The motion tween of the running command (a move, a shake or a spin), or null.</summary>
     internal Tween? Motion => motion;
@@ -203,103 +215,27 @@ public sealed class Performer : GameComponent, IContactReceiver, IDisposable
     {
         if (dataType == DataTypes.Player)
         {
-            newPos = new Vector2(point.X, point.Y);
+            walk.WalkTo(new Vector2(point.X, point.Y));
         }
     }
 
     /// <summary>Zombie only: pauses the chase (factor 0).</summary>
-    public void DisactiveZombie()
-    {
-        if (dataType == DataTypes.Zombie)
-        {
-            m_zombie_speed = 0f;
-        }
-    }
+    public void DisactiveZombie() => chase.Pause();
 
     /// <summary>Zombie only: resumes the chase (factor 0.3).</summary>
-    public void ReactiveZombie()
-    {
-        if (dataType == DataTypes.Zombie)
-        {
-            m_zombie_speed = ZombieSpeed;
-        }
-    }
+    public void ReactiveZombie() => chase.Resume();
 
     /// <summary>
     /// One chase step of a zombie: while chasing, it covers frame time × chase factor of the remaining distance
     /// to the player (z becomes 0); when not chasing, its body stops being simulated.
     /// </summary>
-    public void ChasePlayer()
-    {
-        if (dataType != DataTypes.Zombie)
-        {
-            return;
-        }
-
-        if (!isChase)
-        {
-            StopBody();
-            return;
-        }
-
-        SceneObject? player = Runtime.FindWithTag(PlayerTag);
-        if (player is null)
-        {
-            return;
-        }
-
-        Vector3 own = Transform.Position;
-        Vector3 target = player.Transform.Position;
-        float t = Math.Clamp(Clock.DeltaTime * m_zombie_speed, 0f, 1f);
-        Vector2 next = Vector2.Lerp(new Vector2(own.X, own.Y), new Vector2(target.X, target.Y), t);
-        Transform.Position = new Vector3(next, 0f);
-    }
+    public void ChasePlayer() => chase.Step();
 
     /// <summary>Shows the command's image: keeps the shown sprite when the name matches, else loads it.</summary>
-    public void UpdateSprite()
-    {
-        if (spriteRenderer is null)
-        {
-            return;
-        }
-
-        spriteRenderer.Enabled = false;
-        string? imageName = commandEntity.imageName;
-        Sprite? shown = spriteRenderer.Sprite;
-        if (shown is null)
-        {
-            if (string.IsNullOrEmpty(imageName))
-            {
-                spriteRenderer.Enabled = true;
-                return;
-            }
-
-            StartRoutine(LoadSprite(imageName));
-            return;
-        }
-
-        if (shown.Name != imageName)
-        {
-            StartRoutine(LoadSprite(imageName));
-        }
-        else
-        {
-            spriteRenderer.Enabled = true;
-        }
-    }
+    public void UpdateSprite() => sprite.Show(commandEntity.imageName);
 
     /// <summary>Hands an item's name to the play screen, which shows its texts; without a play screen nothing happens.</summary>
-    public void ShowText(string itemName)
-    {
-        IStagePlayScreen? play = StagePlayScreen.Find(Runtime);
-        if (play is null)
-        {
-            return;
-        }
-
-        play.GetItemName(itemName);
-        play.ShowItemText();
-    }
+    public void ShowText(string itemName) => pickup.ShowText(itemName);
 
     /// <summary>Has no effect.</summary>
     public void Tap()
@@ -313,84 +249,14 @@ public sealed class Performer : GameComponent, IContactReceiver, IDisposable
     public void SaveEntities(int phase)
     {
         ApplyTag();
-        Transform own = Transform;
-        var saved = new PerformerCommandEntity
-        {
-            performerCommandId = CommandId(entity.performerId, phase),
-            performerId = entity.performerId,
-            actionType = actionType,
-            dataType = dataType,
-            duration = duration,
-            touchable = touchable,
-            movement = movement,
-            imageName = spriteRenderer?.Sprite?.Name ?? string.Empty,
-        };
-
-        Performer? parent = Owner.Parent?.GetComponent<Performer>();
-        if (parent is not null)
-        {
-            Transform p = parent.Transform;
-            saved.parentPerformerId = parent.entity.performerId;
-            saved.position = p.LocalPosition + (own.LocalPosition * p.LocalScale);
-            saved.eularAngles = p.LocalEulerAngles + own.LocalEulerAngles;
-            saved.scale = p.LocalScale * own.LocalScale;
-        }
-        else
-        {
-            saved.parentPerformerId = 0;
-            saved.position = own.LocalPosition;
-            saved.eularAngles = own.LocalEulerAngles;
-            saved.scale = own.LocalScale;
-        }
-
-        commandEntity = saved;
+        commandEntity = PlacementCapture.Capture(this, phase);
     }
 
     /// <summary>The integer read from the performer id followed by the phase as two digits; the performer id when that is no valid id.</summary>
-    public static int CommandId(int performerId, int phase)
-    {
-        string text = performerId.ToString(CultureInfo.InvariantCulture) + phase.ToString("D2", CultureInfo.InvariantCulture);
-        return int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int id) ? id : performerId;
-    }
+    public static int CommandId(int performerId, int phase) => PlacementCapture.CommandId(performerId, phase);
 
     /// <inheritdoc />
-    public void OnContactEnter(BoxCollider other)
-    {
-        ArgumentNullException.ThrowIfNull(other);
-        if (!isChase)
-        {
-            return;
-        }
-
-        string tag = Owner.Tag;
-        string otherTag = other.Owner.Tag;
-        if (tag == PlayerTag)
-        {
-            if (otherTag == ZombieTag)
-            {
-                StagePlayScreen.Find(Runtime)?.ShowFailureView();
-                m_performercommand?.FinishDuration();
-            }
-            else if (otherTag == ItemTag)
-            {
-                StartItemEffect(other.Owner);
-                m_player_speed = PlayerSpeed;
-            }
-            else if (otherTag == ClearObjectTag)
-            {
-                StopBody();
-                isChase = false;
-                StartItemEffect(other.Owner);
-                m_performercommand?.FinishDuration();
-            }
-        }
-
-        if (tag == ZombieTag && otherTag == PlayerTag)
-        {
-            isChase = false;
-            StopBody();
-        }
-    }
+    public void OnContactEnter(BoxCollider other) => contacts.OnContactEnter(other);
 
     /// <summary>Takes over what a finished command leaves: touchable and movement, then duration, action type and role.</summary>
     internal void ApplyFinishedCommand(PerformerCommandEntity command)
@@ -430,53 +296,24 @@ public sealed class Performer : GameComponent, IContactReceiver, IDisposable
         }
 
         ApplyTag();
-        if (dataType == DataTypes.Zombie)
-        {
-            m_zombie_speed = ZombieSpeed;
-        }
-
+        chase.Resume();
         touchable = true;
-        if (boxCollider2D is not null)
-        {
-            boxCollider2D.Enabled = true;
-            boxCollider2D.IsTrigger = false;
-        }
-
-        m_player_speed = PlayerSpeed;
-        m_rigidbody2D = Owner.AddComponent<RigidBody>(body =>
-        {
-            body.IsSimulated = false;
-            body.Mass = 5f;
-            body.GravityScale = 0f;
-            body.Constraints = BodyConstraints.FreezeAll;
-        });
-        this.CallAfter(ChaseDelaySeconds, StartChase);
-        if (boxCollider2D is not null && dataType is DataTypes.Player or DataTypes.Zombie)
-        {
-            boxCollider2D.IsTrigger = true;
-        }
+        walk.WalkAtFullSpeed();
+        body.Start(dataType);
     }
 
     /// <inheritdoc />
     protected override void OnFrame()
     {
         commandExecuter.Update();
-        if (dataType == DataTypes.Zombie && isChase)
+        if (dataType == DataTypes.Zombie && body.IsChasing)
         {
             ChasePlayer();
         }
 
-        if (newPos != Vector2.Zero && dataType == DataTypes.Player)
+        if (dataType == DataTypes.Player)
         {
-            Vector3 position = Transform.Position;
-            var here = new Vector2(position.X, position.Y);
-            float distance = Vector2.Distance(here, newPos);
-            if (distance > ArriveDistance)
-            {
-                float step = Clock.DeltaTime * m_player_speed;
-                Vector2 next = step >= distance ? newPos : here + ((newPos - here) * (step / distance));
-                Transform.Position = new Vector3(next, 0f);
-            }
+            walk.Step(Transform, Clock.DeltaTime);
         }
     }
 
@@ -490,133 +327,11 @@ public sealed class Performer : GameComponent, IContactReceiver, IDisposable
         Dispose();
     }
 
-    private void StartChase()
-    {
-        isChase = true;
-        if (m_rigidbody2D is not null)
-        {
-            m_rigidbody2D.IsSimulated = true;
-        }
-    }
-
-    private void StopBody()
-    {
-        if (m_rigidbody2D is not null)
-        {
-            m_rigidbody2D.IsSimulated = false;
-        }
-    }
-
     private void ApplyTag()
     {
-        string? tag = dataType switch
-        {
-            DataTypes.Player => PlayerTag,
-            DataTypes.Zombie => ZombieTag,
-            DataTypes.Item => ItemTag,
-            DataTypes.ClearObject => ClearObjectTag,
-            _ => null,
-        };
-        if (tag is not null)
+        if (PerformerContactRules.TagOf(dataType) is { } tag)
         {
             Owner.Tag = tag;
         }
-    }
-
-    private void StartItemEffect(SceneObject item) => StartRoutine(ItemEffect(item));
-
-    // Runs on the player: the first steps and the first rise happen at once, the rest in game time.
-    private IEnumerator ItemEffect(SceneObject item)
-    {
-        m_player_speed = 0f;
-        Performer? itemPerformer = item.GetComponent<Performer>();
-        BoxCollider? itemCollider = itemPerformer?.boxCollider2D ?? item.GetComponent<BoxCollider>();
-        if (itemCollider is not null)
-        {
-            itemCollider.Enabled = false;
-        }
-
-        Services.Sound.PlaySe(SoundEffects.Get);
-        if (itemPerformer is not null && !itemPerformer.movement)
-        {
-            ShowText(item.Name);
-            yield break;
-        }
-
-        var rise = new Vector3(0f, 0.2f, 0f);
-        var wait = new WaitForGameSeconds(0.01f);
-        for (int i = 0; i < 10; i++)
-        {
-            item.Transform.Position += rise;
-            yield return wait;
-        }
-
-        this.CallAfter(1f, () => item.SetActive(false));
-        ShowText(item.Name);
-    }
-
-    // First the stage's own folder, asynchronously; then the current world's sprite, which is the one that stays.
-    private IEnumerator LoadSprite(string? imageName)
-    {
-        PerformerTypes type = entity.performerType;
-        int order = type == PerformerTypes.Background ? -2 : 0;
-        if (spriteRenderer is not null)
-        {
-            spriteRenderer.SortingOrder = order;
-        }
-
-        if (sortingGroup is not null)
-        {
-            sortingGroup.SortingOrder = order;
-        }
-
-        ResourceLoader? loader = ResourceLoader.Instance;
-        if (loader is not null)
-        {
-            ContentLoadOperation request = loader.Content.LoadAsync(
-                ResourceLoader.StagePerformerImagePath(CurrentStageId, type, imageName), ContentKind.Sprite);
-            while (!request.IsDone)
-            {
-                yield return null;
-            }
-
-            if (spriteRenderer is not null)
-            {
-                spriteRenderer.Enabled = true;
-                if (request.Asset is Sprite first)
-                {
-                    spriteRenderer.Sprite = first;
-                }
-            }
-        }
-        else if (spriteRenderer is not null)
-        {
-            spriteRenderer.Enabled = true;
-        }
-
-        if (spriteRenderer is null)
-        {
-            yield break;
-        }
-
-        spriteRenderer.Sprite = loader?.LoadPerformerSpriteInCurrentWorld(type, imageName);
-        SizeCollider(type);
-    }
-
-    private void SizeCollider(PerformerTypes type)
-    {
-        if (boxCollider2D is null || spriteRenderer is null)
-        {
-            return;
-        }
-
-        Vector2 size = spriteRenderer.DrawnSize * 0.5f;
-        boxCollider2D.Size = size;
-        boxCollider2D.Offset = type switch
-        {
-            PerformerTypes.Background => Vector2.Zero,
-            PerformerTypes.Character => new Vector2(0f, size.Y / 5f),
-            _ => new Vector2(0f, size.Y / 3f),
-        };
     }
 }

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Velmora.Game.Data;
+using Velmora.Game.Stage;
+using static Velmora.Game.Tests.Stage.StageFixture;
+
+namespace Velmora.Game.Tests.Stage;
+
+public sealed class ZombieChaseTests : IDisposable
+{
+    private readonly StageFixture stage = new();
+
+    public void Dispose() => stage.Dispose();
+
+    private Performer ChasingZombie()
+    {
+        stage.SetUp(Definition(
+            [Declare(1, "girl", PerformerTypes.Character), Declare(2, "zombie", PerformerTypes.Character)],
+            [Place(1, DataTypes.Player, 10, 0), Place(2, DataTypes.Zombie, 0, 0)]));
+        Performer zombie = stage.Performer("zombie");
+        stage.Host.Step(11);
+        Assert.True(zombie.IsChase);
+        return zombie;
+    }
+
+    [Fact]
+    public void A_chasing_zombie_stands_at_time_scale_0_and_goes_on_when_time_runs_again()
+    {
+        Performer zombie = ChasingZombie();
+        stage.Runtime.Clock.TimeScale = 0f;
+        stage.Host.Step(20);
+        Assert.Equal(Vector3.Zero, zombie.Transform.Position);
+        Assert.True(zombie.IsChase);
+
+        stage.Runtime.Clock.TimeScale = 1f;
+        stage.Host.Step();
+        Assert.Equal(10f * 0.3f * 0.1f, zombie.Transform.Position.X, 4);
+    }
+
+    [Fact]
+    public void Without_a_player_the_chasing_zombie_stays_where_it_is()
+    {
+        stage.SetUp(Definition([Declare(2, "zombie", PerformerTypes.Character)], [Place(2, DataTypes.Zombie, 3, 1)]));
+        Performer zombie = stage.Performer("zombie");
+        stage.Host.Step(20);
+
+        Assert.True(zombie.IsChase);
+        Assert.Equal(new Vector3(3f, 1f, 0f), zombie.Transform.Position);
+    }
+}
