@@ -272,7 +272,11 @@ public sealed class ContentLoadOperation : IAsyncOperation
 
     private void Complete()
     {
+        // Reading an unfinished load's asset finishes it at once, as the game expects of a synchronous read; the
+        // file read is then waited for here, on purpose, and is usually done already.
+#pragma warning disable RS0030
         ContentStore.ReadResult result = pending!.GetAwaiter().GetResult();
+#pragma warning restore RS0030
         asset = store.Finish(Path, result);
         IsDone = true;
         Action<ContentLoadOperation>? handlers = completed;

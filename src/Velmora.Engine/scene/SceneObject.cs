@@ -16,9 +16,15 @@ public sealed class SceneObject
     private readonly List<SceneComponent> components = [];
     private bool activeSelf = true;
 
-    /// <summary>Creates an active object under <paramref name="parent"/>, or at the top of the current runtime's active scene.</summary>
-    public SceneObject(string name, SceneObject? parent = null)
-        : this(parent?.Runtime ?? SceneRuntime.Current, name, parent)
+    /// <summary>Creates an active object at the top of the active scene of the calling flow's runtime (tests and tools; the game names its runtime).</summary>
+    public SceneObject(string name)
+        : this(SceneRuntime.Current, name, null)
+    {
+    }
+
+    /// <summary>Creates an active object under <paramref name="parent"/>, in the parent's runtime.</summary>
+    public SceneObject(string name, SceneObject parent)
+        : this((parent ?? throw new ArgumentNullException(nameof(parent))).Runtime, name, parent)
     {
     }
 

@@ -1,7 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Velmora.Engine.Input;
-using Velmora.Engine.Scene;
 
 namespace Velmora.Game.Stage;
 
@@ -22,16 +21,28 @@ public sealed class NxTouchManager
     /// <summary>Phase of the last seen touch.</summary>
     public TouchPhase _touch_phase;
 
-    /// <summary>Creates a touch state; without a position it is (0, 0).</summary>
-    public NxTouchManager(bool flag, Vector2? position = null, TouchPhase phase = TouchPhase.Began)
+    private readonly PointerInput? source;
+
+    /// <summary>Creates a touch state that <see cref="update()"/> refreshes from <paramref name="source"/>; without a position it is (0, 0).</summary>
+    public NxTouchManager(bool flag, Vector2? position = null, TouchPhase phase = TouchPhase.Began, PointerInput? source = null)
     {
         _touch_flag = flag;
         _touch_position = position ?? Vector2.Zero;
         _touch_phase = phase;
+        this.source = source;
     }
 
-    /// <summary>Refreshes the state from the current runtime's pointer.</summary>
-    public void update() => update(SceneRuntime.Current.Pointer);
+    /// <summary>Refreshes the state from the pointer it was made with; one made without a pointer sees no touch.</summary>
+    public void update()
+    {
+        if (source is null)
+        {
+            _touch_flag = false;
+            return;
+        }
+
+        update(source);
+    }
 
     /// <summary>Refreshes the state from <paramref name="pointer"/>: the first touch, if there is one this frame.</summary>
     public void update(PointerInput pointer)
@@ -50,5 +61,5 @@ public sealed class NxTouchManager
     }
 
     /// <summary>A snapshot: a new touch state holding a copy of the flag, position and phase.</summary>
-    public NxTouchManager getTouch() => new(_touch_flag, _touch_position, _touch_phase);
+    public NxTouchManager getTouch() => new(_touch_flag, _touch_position, _touch_phase, source);
 }

@@ -20,7 +20,7 @@ public sealed class JsonLinesAnalyticsService : IAnalyticsService
     public JsonLinesAnalyticsService(string? filePath, Func<DateTimeOffset>? clock = null)
     {
         path = filePath;
-        now = clock ?? (() => DateTimeOffset.UtcNow);
+        now = clock ?? TimeProvider.System.GetUtcNow;
     }
 
     /// <inheritdoc />

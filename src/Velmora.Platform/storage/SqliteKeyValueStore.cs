@@ -182,7 +182,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
 
     private static void MoveAside(string full)
     {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
+        string stamp = TimeProvider.System.GetUtcNow().ToString("yyyyMMdd-HHmmss-fff", CultureInfo.InvariantCulture);
         foreach (string suffix in new[] { string.Empty, "-wal", "-shm" })
         {
             string source = full + suffix;

@@ -61,13 +61,29 @@ public sealed class WebRequester : IDisposable
     public WebRequestOperation Get(string url)
     {
         var operation = new WebRequestOperation(url ?? string.Empty);
-        Task<WebResponse> exchange = Task.Run(() => FetchAsync(operation.Url));
-        exchange.ContinueWith(
-            t => mainThread.Post(() => operation.Finish(t.IsCompletedSuccessfully
-                ? t.Result
-                : WebResponse.Failed(WebOutcome.ConnectionError, t.Exception?.GetBaseException().Message ?? "the request was cancelled"))),
-            TaskScheduler.Default);
+        _ = ExchangeAsync(operation);
         return operation;
+    }
+
+    // Whatever happens to the exchange, its answer (or why there is none) reaches the operation on the main thread.
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "Any failure of the exchange is a failed request, never a lost one.")]
+    private async Task ExchangeAsync(WebRequestOperation operation)
+    {
+        WebResponse response;
+        try
+        {
+            response = await Task.Run(() => FetchAsync(operation.Url)).ConfigureAwait(false);
+        }
+        catch (OperationCanceledException)
+        {
+            response = WebResponse.Failed(WebOutcome.ConnectionError, "the request was cancelled");
+        }
+        catch (Exception ex)
+        {
+            response = WebResponse.Failed(WebOutcome.ConnectionError, ex.GetBaseException().Message);
+        }
+
+        mainThread.Post(() => operation.Finish(response));
     }
 
     private async Task<WebResponse> FetchAsync(string url)

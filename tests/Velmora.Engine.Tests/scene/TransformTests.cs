@@ -24,7 +24,7 @@ public sealed class TransformTests : IDisposable
 
     private static SceneObject Placed(string name, SceneObject? parent, Vector3 position, float zDegrees, Vector3 scale)
     {
-        var obj = new SceneObject(name, parent);
+        var obj = parent is null ? new SceneObject(name) : new SceneObject(name, parent);
         obj.Transform.LocalPosition = position;
         obj.Transform.LocalEulerAngles = new Vector3(0, 0, zDegrees);
         obj.Transform.LocalScale = scale;

@@ -18,7 +18,7 @@ public sealed class GestureInputTests : IDisposable
     [Fact]
     public void The_touch_state_follows_the_first_touch_and_keeps_the_last_point_when_it_is_gone()
     {
-        var touches = new NxTouchManager(false);
+        var touches = new NxTouchManager(false, source: Pointer);
         Assert.Equal((false, Vector2.Zero, TouchPhase.Began), (touches._touch_flag, touches._touch_position, touches._touch_phase));
 
         Pointer.Press(new Vector2(100, 1820)); // design origin top-left: screen point (100, 100)

@@ -513,7 +513,7 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IDisposable
 
     private void InitializeData()
     {
-        m_touchmanager = new NxTouchManager(false, Vector2.Zero, TouchPhase.Began);
+        m_touchmanager = new NxTouchManager(false, Vector2.Zero, TouchPhase.Began, Runtime.Pointer);
         m_isLongTap = false;
         m_clearCheck = false;
         m_clearEffect = false;
