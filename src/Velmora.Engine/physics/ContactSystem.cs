@@ -36,11 +36,11 @@ public sealed class ContactSystem : IFrameSystem
     /// <summary>Number of pairs that counted as touching in the last frame.</summary>
     public int TouchingPairs => previous.Count;
 
-    /// <summary>The runtime's contact system, added on first use.</summary>
+    /// <summary>The runtime's contact system.</summary>
     public static ContactSystem Of(SceneRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.GetSystem<ContactSystem>() ?? runtime.AddSystem(new ContactSystem());
+        return runtime.GetSystem<ContactSystem>()!;
     }
 
     /// <inheritdoc />

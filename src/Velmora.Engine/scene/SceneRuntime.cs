@@ -9,8 +9,10 @@ namespace Velmora.Engine.Scene;
 /// The running game world: scenes and their objects, the clock, timed routines, input, and the frame
 /// loop that drives them. A host (the desktop window, or a headless test host) calls
 /// <see cref="RunFrame"/> once per frame. Each frame: take in input and main-thread work, run due
-/// first-enable steps, the user-interface dispatch and every per-frame step, resume timed routines, run the
-/// registered systems (tweens, contacts), then complete destruction. Drawing follows, in the host.
+/// first-enable steps, the user-interface dispatch, every per-frame step, resume timed routines, step the
+/// tweens, deliver trigger contacts, then complete destruction. Drawing follows, in the host. The engine's
+/// three systems are registered here, in that order, so the order never depends on which was used first;
+/// systems a caller adds run after them, within their stage, in the order added.
 /// A runtime also holds the services its game was assembled with (<see cref="AddService{T}"/>), so nothing
 /// in the game needs a process-wide settable static, and two runtimes (two tests) can run side by side.
 /// </summary>
@@ -32,6 +34,9 @@ public sealed class SceneRuntime : IDisposable
         MainThread = new MainThreadQueue();
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneRegistry(this);
+        systems.Add(new Ui.UiEventSystem());
+        systems.Add(new Tweening.TweenSystem(this));
+        systems.Add(new Physics.ContactSystem());
         FlowRuntime.Value = this;
 
         // A stream subscriber that throws must not vanish silently: its fault becomes an error line.

@@ -15,7 +15,7 @@ public sealed class TweenSystem : IFrameSystem
     private readonly List<Tween> tweens = [];
     private readonly SceneRuntime runtime;
 
-    private TweenSystem(SceneRuntime runtime)
+    internal TweenSystem(SceneRuntime runtime)
     {
         this.runtime = runtime;
     }
@@ -38,11 +38,11 @@ public sealed class TweenSystem : IFrameSystem
         }
     }
 
-    /// <summary>The runtime's tween system, added on first use.</summary>
+    /// <summary>The runtime's tween system.</summary>
     public static TweenSystem Of(SceneRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.GetSystem<TweenSystem>() ?? runtime.AddSystem(new TweenSystem(runtime));
+        return runtime.GetSystem<TweenSystem>()!;
     }
 
     /// <summary>Starts <paramref name="tween"/> and returns it.</summary>

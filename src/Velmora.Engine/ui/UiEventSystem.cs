@@ -23,11 +23,11 @@ public sealed class UiEventSystem : IFrameSystem
     /// <summary>The button a held press began on, or null: the interface has the pointer while it is set.</summary>
     public UiButton? Selected => pressedButton is not null && !pressedButton.IsDestroyed ? pressedButton : null;
 
-    /// <summary>The runtime's event system, added on first use.</summary>
+    /// <summary>The runtime's event system.</summary>
     public static UiEventSystem Of(SceneRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        return runtime.GetSystem<UiEventSystem>() ?? runtime.AddSystem(new UiEventSystem());
+        return runtime.GetSystem<UiEventSystem>()!;
     }
 
     /// <inheritdoc />

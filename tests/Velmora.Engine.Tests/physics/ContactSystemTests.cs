@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmora.Engine.Physics;
 using Velmora.Engine.Scene;
+using Velmora.Engine.Tweening;
 
 namespace Velmora.Engine.Tests.Physics;
 
@@ -62,6 +63,34 @@ public sealed class ContactSystemTests : IDisposable
         host.Step();
 
         Assert.Equal(expected ? ["a<b", "b<a"] : [], heard);
+    }
+
+    [Fact]
+    public void A_box_a_tween_moves_onto_another_is_heard_in_the_frame_it_arrives()
+    {
+        // The tweens step before the contacts in every frame, whichever of them a scene used first.
+        BoxCollider mover = Box("mover", -5f, 0f, trigger: true, simulated: true);
+        Box("still", 0f, 0f, trigger: false, simulated: null);
+        host.Step();
+        mover.Owner.Transform.TweenPosition(Vector3.Zero, 0.1f);
+
+        int arrived = -1, heardAt = -1;
+        for (int frame = 0; frame < 20 && heardAt < 0; frame++)
+        {
+            host.Step();
+            if (arrived < 0 && MathF.Abs(mover.Owner.Transform.Position.X) < 1f)
+            {
+                arrived = frame;
+            }
+
+            if (heard.Count > 0)
+            {
+                heardAt = frame;
+            }
+        }
+
+        Assert.True(arrived >= 0, "the tween never brought the boxes together");
+        Assert.Equal(arrived, heardAt);
     }
 
     [Fact]
