@@ -1,0 +1,28 @@
+using Velmora.Game.Data;
+
+namespace Velmora.Game.Screens.Play;
+
+/// <summary>
+/// The stage on the play screen as the screen's parts read it: the progress view it came with, its position
+/// in the stage order, and its texts in the remote configuration, found through the configured stage order.
+/// </summary>
+public sealed class PlayingStage
+{
+    /// <summary>Progress view of the stage being played, or null before the first stage.</summary>
+    public UserEntity? User { get; set; }
+
+    /// <summary>The stage's position in the stage order (1 for the first), from the progress view.</summary>
+    public int Order => (User ?? new UserEntity()).CurrentStageOrder;
+
+    /// <summary>The stage's remote texts, or null without a configuration.</summary>
+    public StageData? Texts()
+    {
+        RemoteData? remote = RemoteDataManager.GetRemoteData();
+        if (remote is null)
+        {
+            return null;
+        }
+
+        return remote.StageDataOf(DataManager.StageIdAt(remote.OrderData, Order - 1));
+    }
+}
