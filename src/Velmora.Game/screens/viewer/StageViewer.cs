@@ -35,11 +35,11 @@ public enum StageViewerState
 
 /// <summary>
 /// Opens one stage for its author without the title and the flow: sets it up on the stage root as the play
-/// screen does (phase 1 entered), sends the player to each tap on the stage through the stage tap area (a
-/// touch held a game second or longer is no tap, as in play), and shows in a small overlay
-/// which items were touched and how the run ended. A run ends when the zombie reaches the player or the
-/// player reaches the clear object; game time then stands still, and the next tap opens the stage afresh,
-/// read again from its file. The reload button does that at any time. Nothing is saved.
+/// screen does (phase 1 entered), sends the player to each tap on the stage through the play screen's stage
+/// tap area (a touch held a game second or longer is no tap), and shows in a small overlay which items were
+/// touched and how the run ended. A run ends when the zombie reaches the player or the player reaches the
+/// clear object; game time then stands still, and the next tap opens the stage afresh, read again from its
+/// file. The reload button does that at any time. Nothing is saved.
 /// </summary>
 public sealed class StageViewer : SceneComponent
 {
