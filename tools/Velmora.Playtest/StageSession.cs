@@ -1,8 +1,11 @@
 using System.Numerics;
+using R3;
 using Velmora.Engine.Assets;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
+using Velmora.Engine.Ui;
 using Velmora.Game.Data;
+using Velmora.Game.Screens.Shared;
 using Velmora.Game.Stage;
 
 namespace Velmora.Playtest;
@@ -11,7 +14,8 @@ namespace Velmora.Playtest;
 /// One stage set up headlessly as the play screen sets it up: a camera centred on the stage root, the game's
 /// resource loader over the content tree, and the stage runtime with its performers in phase 1. Time stands
 /// still until the performers' images have loaded (the prologue and introduction do that in the game); then
-/// the clock runs and the bot plays through <see cref="Tap"/> alone. The play screen is the bot's own
+/// the clock runs and the bot plays through <see cref="Tap"/> alone, which presses and releases the pointer on
+/// the game's own stage tap area. The play screen is the bot's own
 /// (<see cref="BotPlayScreen"/>): item texts read in no time, so the zombie never waits for the reader, and a
 /// stage won here is won by a player who reads quickly.
 /// </summary>
@@ -31,7 +35,7 @@ internal sealed class StageSession : IDisposable
 
     private readonly HeadlessHost host = new(FrameSeconds);
     private readonly Camera camera;
-    private readonly StageTapper tapper;
+    private readonly StageTapArea tapper;
     private double startTime;
     private bool playerChased;
 
@@ -45,10 +49,15 @@ internal sealed class StageSession : IDisposable
             cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
             camera = cameraObject.AddComponent<Camera>();
             new SceneObject(runtime, "ResourceLoader").AddComponent<ResourceLoader>(l => l.Content = new ContentStore(contentRoot, runtime.MainThread));
-            tapper = new SceneObject(runtime, "m_touchBlock").AddComponent<StageTapper>();
+            // The play screen's stage tap area, over the whole screen: a tap goes through the interface's hit test,
+            // the touch tracking and the camera exactly as a player's does.
+            UiButton touchArea = UiArt.TapArea(UiBuild.Canvas(runtime, "Canvas").Owner, "m_touchBlock");
+            tapper = touchArea.Owner.AddComponent<StageTapArea>(a => a.Area = touchArea);
+            tapper.OnTap.Subscribe(tapper.WalkPlayer);
             Screen = new SceneObject(runtime, Performer.PlayScreenName).AddComponent<BotPlayScreen>(s => s.ClearingName = clearingName);
         }
 
+        UiEventSystem.Of(runtime);
         Stage = GameStage.CreateRoot(runtime, null);
         runtime.Clock.TimeScale = 0f;
         host.Step();

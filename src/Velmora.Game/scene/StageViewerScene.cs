@@ -5,6 +5,7 @@ using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
 using Velmora.Game.Core;
 using Velmora.Game.Data;
+using Velmora.Game.Screens.Shared;
 using Velmora.Game.Screens.Viewer;
 using Velmora.Game.Stage;
 using Velmora.Platform.Storage;
@@ -42,6 +43,10 @@ public static class StageViewerScene
             GameStage stage = GameStage.CreateRoot(runtime, null);
 
             UiCanvas canvas = UiBuild.Canvas(runtime, "Canvas");
+
+            // The stage tap sits under the bars, which let taps through; only the reload button takes its own.
+            UiButton touchArea = UiArt.TapArea(canvas.Owner, "m_touchBlock");
+            StageTapArea tapArea = touchArea.Owner.AddComponent<StageTapArea>(a => a.Area = touchArea);
             UiImage header = Strip(canvas.Owner, "viewerHeader", top: true, height: 230);
             UiText title = Line(header.Owner, "viewerTitle", new Vector2(-60, 45), new Vector2(1080, 120), 36);
             UiText items = Line(header.Owner, "viewerItems", new Vector2(0, -65), new Vector2(1220, 70), 40);
@@ -60,6 +65,7 @@ public static class StageViewerScene
                 v.ItemsText = items;
                 v.StatusText = status;
                 v.ReloadButton = reload;
+                v.TapArea = tapArea;
             });
         }
 

@@ -1,4 +1,4 @@
-using Velmora.Game.Screens.Play;
+using Velmora.Engine.Scene;
 
 namespace Velmora.Game.Stage;
 
@@ -22,29 +22,6 @@ public interface IStagePlayScreen
 internal static class StagePlayScreen
 {
     /// <summary>The play screen on the active object named "Play", or null when there is none.</summary>
-    public static IStagePlayScreen? Find(Velmora.Engine.Scene.SceneRuntime runtime)
-    {
-        Velmora.Engine.Scene.SceneObject? play = runtime.FindObject(Performer.PlayScreenName);
-        if (play is null)
-        {
-            return null;
-        }
-
-        if (play.GetComponent<IStagePlayScreen>() is { } screen)
-        {
-            return screen;
-        }
-
-        return play.GetComponent<PlayViewer>() is { } viewer ? new ViewerScreen(viewer) : null;
-    }
-
-    // A play screen that does not name the interface still offers the three operations.
-    private sealed class ViewerScreen(PlayViewer viewer) : IStagePlayScreen
-    {
-        public void GetItemName(string name) => viewer.GetItemName(name);
-
-        public void ShowItemText() => viewer.ShowItemText();
-
-        public void ShowFailureView() => viewer.ShowFailureView();
-    }
+    public static IStagePlayScreen? Find(SceneRuntime runtime) =>
+        runtime.FindObject(Performer.PlayScreenName)?.GetComponent<IStagePlayScreen>();
 }

@@ -6,6 +6,7 @@ using Velmora.Engine.Ui;
 using Velmora.Game.Data;
 using Velmora.Game.Screens.Play;
 using Velmora.Game.Screens.Success;
+using Velmora.Game.Stage;
 
 namespace Velmora.Game.Tests.Screens;
 
@@ -167,6 +168,23 @@ public class PlayViewerTests
 
         Assert.Equal(moves, play.m_touchPosition != Vector2.Zero);
         Assert.Equal(!moves, play.m_isLongTap);
+    }
+
+    [Theory]
+    [MemberData(nameof(StageTaps.Touches), MemberType = typeof(StageTaps))]
+    public void A_touch_on_the_stage_walks_the_player_to_where_it_was_released_unless_it_was_held_a_second(
+        string name, float[] press, float[]? movedTo, float[] release, double heldSeconds, bool walks)
+    {
+        _ = name;
+        using var game = GameSceneFixture.OnShippedContent();
+        PlayViewer play = StartStage(game);
+        Vector2 start = StageTaps.Position(StageTaps.Player(game.Runtime));
+
+        Vector2 end = StageTaps.TouchAndWalk(game.Host, StageTaps.Point(press), movedTo is null ? null : StageTaps.Point(movedTo), StageTaps.Point(release), heldSeconds);
+
+        Assert.InRange(Vector2.Distance(end, walks ? StageTaps.Point(release) : start), 0f, Performer.ArriveDistance);
+        Assert.Equal(walks, play.m_touchPosition != Vector2.Zero);
+        Assert.Equal(["Play"], game.ActiveScreens);
     }
 
     [Fact]

@@ -163,6 +163,21 @@ public sealed class StageViewerTests : IDisposable
         Assert.Equal(6, host.Runtime.FindComponents<Performer>().Count(p => p.Owner.ActiveInHierarchy && !p.IsDestroyed));
     }
 
+    [Theory]
+    [MemberData(nameof(StageTaps.Touches), MemberType = typeof(StageTaps))]
+    public void A_touch_on_the_stage_walks_the_player_to_where_it_was_released_unless_it_was_held_a_second(
+        string name, float[] press, float[]? movedTo, float[] release, double heldSeconds, bool walks)
+    {
+        _ = name;
+        StageViewer viewer = Open(ShippedContent, 1, 1, 1);
+        Vector2 start = StageTaps.Position(StageTaps.Player(host.Runtime));
+
+        Vector2 end = StageTaps.TouchAndWalk(host, StageTaps.Point(press), movedTo is null ? null : StageTaps.Point(movedTo), StageTaps.Point(release), heldSeconds);
+
+        Assert.InRange(Vector2.Distance(end, walks ? StageTaps.Point(release) : start), 0f, Performer.ArriveDistance);
+        Assert.Equal(StageViewerState.Playing, viewer.State);
+    }
+
     [Fact]
     public void The_viewer_keeps_its_values_in_a_throwaway_store_never_the_players()
     {

@@ -1,8 +1,6 @@
 using R3;
 using Velmora.Game.Core;
 using Velmora.Game.Data;
-using Velmora.Game.Screens.StageSelect;
-using Velmora.Game.Stage;
 
 namespace Velmora.Game.Flow.Play;
 
@@ -11,6 +9,11 @@ namespace Velmora.Game.Flow.Play;
 /// <param name="UserEntity">The user's progress view.</param>
 /// <param name="GameMainEntity">The stage order of every world.</param>
 public sealed record PlaySignal(StageEntity StageEntity, UserEntity UserEntity, GameMainEntity GameMainEntity);
+
+/// <summary>A stage chosen from the play screen's stage-select list.</summary>
+/// <param name="WorldId">The chosen stage's world.</param>
+/// <param name="OrderId">The chosen stage's position in that world's stage order (1 for the first).</param>
+public readonly record struct StageChoice(int WorldId, int OrderId);
 
 /// <summary>The play screen as the play use case sees it.</summary>
 public interface IPlayView : IView
@@ -27,11 +30,14 @@ public interface IPlayView : IView
     /// <summary>Receives the stage to show.</summary>
     void ReceiveSignal(PlaySignal signal);
 
-    /// <summary>The screen's stage runtime; its result stream carries a result id.</summary>
-    GameStage GameStage { get; }
+    /// <summary>The screen's stage runtime completed a result trigger: its result id.</summary>
+    Observable<int> OnStageResult { get; }
 
-    /// <summary>The screen's stage-select list: a selection carries a world and order id; home has no payload.</summary>
-    StageSelectView StageSelectView { get; }
+    /// <summary>A stage was chosen from the screen's stage-select list.</summary>
+    Observable<StageChoice> OnSelectStage { get; }
+
+    /// <summary>The screen's stage-select list went home.</summary>
+    Observable<Unit> OnGoHome { get; }
 }
 
 /// <summary>What the play use case needs of the data store.</summary>

@@ -17,9 +17,9 @@ public sealed class PlayPresenter : PresenterBase
         UseCase = useCase;
         view.GotoClearView.Subscribe(_ => useCase.GoClear());
         view.GotoFailureView.Subscribe(_ => useCase.GoFailure());
-        view.GameStage.OnResult.Subscribe(useCase.GoResult);
-        view.StageSelectView.OnSelectStage.Subscribe(s => useCase.SelectStage(s.WorldId, s.OrderId));
-        view.StageSelectView.OnGoHome.Subscribe(_ => useCase.GoHome());
+        view.OnStageResult.Subscribe(useCase.GoResult);
+        view.OnSelectStage.Subscribe(s => useCase.SelectStage(s.WorldId, s.OrderId));
+        view.OnGoHome.Subscribe(_ => useCase.GoHome());
         useCase.OnBegin.Subscribe(_ => view.SetActive(true));
         useCase.OnEnd.Subscribe(_ => view.SetActive(false));
         useCase.OnSendViewData.Subscribe(view.ReceiveSignal);

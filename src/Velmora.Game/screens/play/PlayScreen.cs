@@ -11,6 +11,7 @@ namespace Velmora.Game.Screens.Play;
 /// Assembles the play screen "Play": the stage root, the touch area, the header with the stage number and the
 /// hint, settings and stage select buttons, the final item's overlay, the two text boxes and the prologue and
 /// introduction panels, in draw order (later children are drawn over, and take taps before, earlier ones).
+/// The screen's parts sit on the "Play" object beside the screen, so they run while it is shown.
 /// </summary>
 public static class PlayScreen
 {
@@ -20,77 +21,85 @@ public static class PlayScreen
         ArgumentNullException.ThrowIfNull(art);
         SceneObject root = UiBuild.Group(parent, "Play").Owner;
         PlayViewer view = root.AddComponent<PlayViewer>();
+        view.TapArea = root.AddComponent<StageTapArea>();
+        view.Header = root.AddComponent<PlayHeader>();
+        view.Pulse = root.AddComponent<FinalItemPulse>();
+        view.TextBoxes = root.AddComponent<PlayTextBoxes>();
+        view.Opening = root.AddComponent<StageOpening>();
 
         // The stage root is a world object, active from the start so the stage runtime is ready before the first stage.
         view.m_gameStage = new SceneObject(root.Runtime, "m_gameStage").AddComponent<GameStage>();
 
         // The stage tap sits under everything else, so the buttons and boxes above it take their own taps.
-        view.m_touchBlock = UiArt.TapArea(root, "m_touchBlock").Owner;
+        UiButton touchArea = UiArt.TapArea(root, "m_touchBlock");
+        view.m_touchBlock = touchArea.Owner;
+        view.TapArea.Area = touchArea;
+        view.Opening.TouchArea = touchArea.Owner;
 
-        view.m_bloodImage = UiBuild.Panel(root, "m_bloodImage", Rgba.White);
-        view.m_bloodImage.Sprite = art.Sprite("fx_blood_vignette");
-        view.m_bloodImage.RaycastTarget = false;
+        view.Pulse.Overlay = UiBuild.Panel(root, "m_bloodImage", Rgba.White);
+        view.Pulse.Overlay.Sprite = art.Sprite("fx_blood_vignette");
+        view.Pulse.Overlay.RaycastTarget = false;
 
-        BuildHeader(root, art, view);
-        BuildTextBoxes(root, art, view);
-        BuildPrologue(root, art, view);
-        BuildIntroduction(root, art, view);
+        BuildHeader(root, art, view.Header);
+        BuildTextBoxes(root, art, view.TextBoxes);
+        BuildPrologue(root, art, view.Opening);
+        BuildIntroduction(root, art, view.Opening);
 
         root.SetActive(false);
         return view;
     }
 
-    private static void BuildHeader(SceneObject root, UiArt art, PlayViewer view)
+    private static void BuildHeader(SceneObject root, UiArt art, PlayHeader view)
     {
         SceneObject header = art.Image(root, "header", "bar_header", new(0, 840)).Owner;
         SceneObject plate = art.Still(header, "stagePlate", "plate_stage", new(0, 0)).Owner;
-        view.m_stageNumberText = UiArt.Text(plate, "m_stageNumberText", "STAGE 1", Vector2.Zero, new(360, 90), 56, UiArt.LightInk);
-        view.m_settingButton = art.Button(header, "m_settingButton", "btn_settings", "", new(-530, 0));
-        view.m_stageSelectButton = art.Button(header, "m_stageSelectButton", "btn_stage_select", "", new(-350, 0));
+        view.StageNumberText = UiArt.Text(plate, "m_stageNumberText", "STAGE 1", Vector2.Zero, new(360, 90), 56, UiArt.LightInk);
+        view.SettingButton = art.Button(header, "m_settingButton", "btn_settings", "", new(-530, 0));
+        view.StageSelectButton = art.Button(header, "m_stageSelectButton", "btn_stage_select", "", new(-350, 0));
 
-        view.m_hintObj = UiBuild.Group(header, "m_hintObj").Owner;
-        view.m_hintButton = art.Button(view.m_hintObj, "m_hintButton", "btn_hint", "", new(530, 0));
-        SceneObject badge = art.Still(view.m_hintObj, "hintBadge", "badge", new(590, 60)).Owner;
-        view.m_hintCount = UiArt.Text(badge, "m_hintCount", "0", Vector2.Zero, new(70, 60), 44, UiArt.LightInk);
+        view.HintGroup = UiBuild.Group(header, "m_hintObj").Owner;
+        view.HintButton = art.Button(view.HintGroup, "m_hintButton", "btn_hint", "", new(530, 0));
+        SceneObject badge = art.Still(view.HintGroup, "hintBadge", "badge", new(590, 60)).Owner;
+        view.HintCount = UiArt.Text(badge, "m_hintCount", "0", Vector2.Zero, new(70, 60), 44, UiArt.LightInk);
     }
 
-    private static void BuildTextBoxes(SceneObject root, UiArt art, PlayViewer view)
+    private static void BuildTextBoxes(SceneObject root, UiArt art, PlayTextBoxes view)
     {
         // A text box is a full-screen layer: a tap anywhere is the box's own button, which closes it.
         SceneObject small = UiBuild.Group(root, "m_textbox_small").Owner;
-        view.m_textbox_small_closeButton = UiArt.TapArea(small, "m_textbox_small_closeButton");
+        view.SmallCloseButton = UiArt.TapArea(small, "m_textbox_small_closeButton");
         SceneObject smallBox = art.Still(small, "box", "box_small", new(0, -560)).Owner;
-        view.m_textbox_small_text = UiArt.Text(smallBox, "m_textbox_small_text", string.Empty, new(0, 10), new(960, 250), 52, UiArt.DarkInk);
+        view.SmallText = UiArt.Text(smallBox, "m_textbox_small_text", string.Empty, new(0, 10), new(960, 250), 52, UiArt.DarkInk);
         art.Still(smallBox, "closeMark", "btn_close", new(500, 150)).Rect.SizeDelta = new(110, 110);
-        view.m_textbox_small = small;
+        view.SmallBox = small;
 
         SceneObject big = UiBuild.Group(root, "m_textbox_big").Owner;
         UiArt.Dim(big, "veil", 0.45f).RaycastTarget = false;
-        view.m_textbox_big_closeButton = UiArt.TapArea(big, "m_textbox_big_closeButton");
+        view.BigCloseButton = UiArt.TapArea(big, "m_textbox_big_closeButton");
         SceneObject bigBox = art.Still(big, "box", "box_big", new(0, -60)).Owner;
-        view.m_textbox_big_text = UiArt.Text(bigBox, "m_textbox_big_text", string.Empty, new(0, 0), new(940, 860), 54, UiArt.DarkInk, TextAlignment.MiddleLeft);
+        view.BigText = UiArt.Text(bigBox, "m_textbox_big_text", string.Empty, new(0, 0), new(940, 860), 54, UiArt.DarkInk, TextAlignment.MiddleLeft);
         art.Still(bigBox, "closeMark", "btn_close", new(500, 460)).Rect.SizeDelta = new(120, 120);
-        view.m_textbox_big = big;
+        view.BigBox = big;
     }
 
-    private static void BuildPrologue(SceneObject root, UiArt art, PlayViewer view)
+    private static void BuildPrologue(SceneObject root, UiArt art, StageOpening view)
     {
         SceneObject panel = UiArt.Dim(root, "m_prologueView", 0.7f).Owner;
         SceneObject paper = art.Still(panel, "paper", "letter_paper", new(0, 60)).Owner;
-        view.m_prologueTitle = UiArt.Text(paper, "m_prologueTitle", string.Empty, new(0, 480), new(760, 120), 68, UiArt.LightInk);
-        view.m_prologueBody = UiArt.Text(paper, "m_prologueBody", string.Empty, new(10, -60), new(780, 860), 50, UiArt.LightInk, TextAlignment.UpperLeft);
-        view.m_prologueView_button = art.Button(panel, "m_prologueView_button", "btn_primary", "とじる", new(0, -760));
-        view.m_prologueView = panel;
+        view.PrologueTitle = UiArt.Text(paper, "m_prologueTitle", string.Empty, new(0, 480), new(760, 120), 68, UiArt.LightInk);
+        view.PrologueBody = UiArt.Text(paper, "m_prologueBody", string.Empty, new(10, -60), new(780, 860), 50, UiArt.LightInk, TextAlignment.UpperLeft);
+        view.PrologueButton = art.Button(panel, "m_prologueView_button", "btn_primary", "とじる", new(0, -760));
+        view.PrologueView = panel;
     }
 
-    private static void BuildIntroduction(SceneObject root, UiArt art, PlayViewer view)
+    private static void BuildIntroduction(SceneObject root, UiArt art, StageOpening view)
     {
         // The how-to card carries its own pictures, so the stage's introduction sits on a plate above it.
         SceneObject panel = UiArt.Dim(root, "m_introduceView", 0.7f).Owner;
         SceneObject plate = art.Still(panel, "plate", "box_small", new(0, 520)).Owner;
-        view.m_introduceView_text = UiArt.Text(plate, "m_introduceView_text", string.Empty, new(0, 0), new(960, 260), 48, UiArt.DarkInk);
+        view.IntroductionText = UiArt.Text(plate, "m_introduceView_text", string.Empty, new(0, 0), new(960, 260), 48, UiArt.DarkInk);
         art.Still(panel, "card", "howto_card", new(0, -200), new(720, 936));
-        view.m_introduceView_button = art.Button(panel, "m_introduceView_button", "btn_primary", "はじめる", new(0, -780));
-        view.m_introduceView = panel;
+        view.IntroductionButton = art.Button(panel, "m_introduceView_button", "btn_primary", "はじめる", new(0, -780));
+        view.IntroductionView = panel;
     }
 }

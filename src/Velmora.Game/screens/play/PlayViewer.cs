@@ -1,12 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Globalization;
 using System.Numerics;
 using R3;
-using Velmora.Engine.Input;
-using Velmora.Engine.Logging;
-using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
-using Velmora.Engine.Ui;
 using Velmora.Game.Core;
 using Velmora.Game.Data;
 using Velmora.Game.Flow.Play;
@@ -19,127 +14,32 @@ using Velmora.Game.Stage;
 
 namespace Velmora.Game.Screens.Play;
 
-/// <summary>How a cleared stage ends.</summary>
-[SuppressMessage("Naming", "CA1707", Justification = "established name")]
-public enum AnswerPattern
-{
-    /// <summary>Closing the third item's texts opens the success screen.</summary>
-    TAP_IMAGE = 0,
-
-    /// <summary>The stage ends through an answer button (not part of this game: nothing happens).</summary>
-    TAP_ANSWER_BUTTON = 1,
-}
-
 /// <summary>
-/// The play screen. For every stage it builds the scene through the stage runtime, shows the prologue and the
-/// introduction with game time stopped, then walks the player to each tapped point. Touching an item pauses the
-/// zombie and shows the item's texts in two boxes; closing the third item's texts leads to the success screen,
-/// being caught leads to the failure screen.
+/// The play screen. For every stage it builds the scene through the stage runtime; its opening shows the
+/// prologue and the introduction with game time stopped, then its tap area walks the player to each tapped
+/// point. Touching an item pauses the zombie and shows the item's texts in the text boxes; closing the third
+/// item's texts leads to the success screen (the final item's pulse runs meanwhile), being caught leads to the
+/// failure screen. The screen wires its parts together, opens what the header's buttons stand for and hands
+/// the result over to the flow. The names other parts know it by, for jobs its parts now do, are in
+/// PlayViewer.Names.cs.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed partial class PlayViewer : GameComponent, IPlayView, IDisposable
+public sealed partial class PlayViewer : GameComponent, IPlayView, IStagePlayScreen, IDisposable
 {
     /// <summary>The log line (and text) shown when a contact arrives without an item name.</summary>
-    public const string MissingItemNameText = "Contact ItemName is NULL! Recheck your Sender, ItemObject, SpecSheet";
-
-    private const int TapSound = 2;
+    public const string MissingItemNameText = PlayTextBoxes.MissingItemNameText;
 
     private readonly Subject<Unit> gotoClearSubject = new();
     private readonly Subject<Unit> gotoFailureSubject = new();
-    private Action? smallBoxContinue;
-    private Action? bigBoxContinue;
+    private PlayingStage? playing;
 
     /// <summary>How a cleared stage ends.</summary>
     [SceneSetting]
     public AnswerPattern m_answerPattern;
 
-    /// <summary>Seconds after which a held touch counts as a long tap.</summary>
-    [SceneSetting]
-    public float m_longTapTime = 1f;
-
-    /// <summary>Stage number label.</summary>
-    [SceneSetting]
-    public UiText? m_stageNumberText;
-
-    /// <summary>Pulsing overlay of the final item.</summary>
-    [SceneSetting]
-    public UiImage? m_bloodImage;
-
     /// <summary>Touch area, shown while the stage accepts taps; its button is the stage tap.</summary>
     [SceneSetting]
     public SceneObject? m_touchBlock;
-
-    /// <summary>Prologue panel (it holds one button).</summary>
-    [SceneSetting]
-    public SceneObject? m_prologueView;
-
-    /// <summary>Prologue heading.</summary>
-    [SceneSetting]
-    public UiText? m_prologueTitle;
-
-    /// <summary>Prologue text.</summary>
-    [SceneSetting]
-    public UiText? m_prologueBody;
-
-    /// <summary>The button inside the prologue panel.</summary>
-    [SceneSetting]
-    public UiButton? m_prologueView_button;
-
-    /// <summary>Introduction panel (it holds one text and one button).</summary>
-    [SceneSetting]
-    public SceneObject? m_introduceView;
-
-    /// <summary>The text inside the introduction panel.</summary>
-    [SceneSetting]
-    public UiText? m_introduceView_text;
-
-    /// <summary>The button inside the introduction panel.</summary>
-    [SceneSetting]
-    public UiButton? m_introduceView_button;
-
-    /// <summary>Remaining free hints label.</summary>
-    [SceneSetting]
-    public UiText? m_hintCount;
-
-    /// <summary>Hint button group.</summary>
-    [SceneSetting]
-    public SceneObject? m_hintObj;
-
-    /// <summary>Hint button.</summary>
-    [SceneSetting]
-    public UiButton? m_hintButton;
-
-    /// <summary>Opens the settings screen.</summary>
-    [SceneSetting]
-    public UiButton? m_settingButton;
-
-    /// <summary>Opens the stage select screen.</summary>
-    [SceneSetting]
-    public UiButton? m_stageSelectButton;
-
-    /// <summary>Small text box (discovery text).</summary>
-    [SceneSetting]
-    public SceneObject? m_textbox_small;
-
-    /// <summary>Text of the small box.</summary>
-    [SceneSetting]
-    public UiText? m_textbox_small_text;
-
-    /// <summary>The button inside the small text box.</summary>
-    [SceneSetting]
-    public UiButton? m_textbox_small_closeButton;
-
-    /// <summary>Big text box (item text).</summary>
-    [SceneSetting]
-    public SceneObject? m_textbox_big;
-
-    /// <summary>Text of the big box.</summary>
-    [SceneSetting]
-    public UiText? m_textbox_big_text;
-
-    /// <summary>The button inside the big text box.</summary>
-    [SceneSetting]
-    public UiButton? m_textbox_big_closeButton;
 
     /// <summary>Hint screen.</summary>
     [SceneSetting]
@@ -181,50 +81,31 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IDisposable
     [SceneSetting]
     public DebugAnswerView? m_debugAnswerView;
 
-    /// <summary>Progress view of the stage being played.</summary>
-    public UserEntity? m_userEntity;
-
     /// <summary>Last data received from the use case.</summary>
     public PlaySignal? m_signal;
-
-    /// <summary>Touch state, made by <see cref="Initialize"/>.</summary>
-    public NxTouchManager? m_touchmanager;
 
     /// <summary>Last tapped world point (world units).</summary>
     public Vector2 m_touchPosition;
 
-    /// <summary>How long the current touch has been held (seconds).</summary>
-    public float m_tapTime;
+    /// <summary>The stage tap area: touch tracking and the walking targets of taps.</summary>
+    [field: SceneSetting]
+    public StageTapArea? TapArea { get; set; }
 
-    /// <summary>Phase of the overlay pulse.</summary>
-    public float m_time;
+    /// <summary>The two text boxes and their flow.</summary>
+    [field: SceneSetting]
+    public PlayTextBoxes? TextBoxes { get; set; }
 
-    /// <summary>Pulse speed factor.</summary>
-    public float m_speed = 1f;
+    /// <summary>The stage's opening: prologue and introduction.</summary>
+    [field: SceneSetting]
+    public StageOpening? Opening { get; set; }
 
-    /// <summary>Item texts shown in this stage; becomes the score.</summary>
-    public int m_itemCount;
+    /// <summary>The final item's pulsing overlay.</summary>
+    [field: SceneSetting]
+    public FinalItemPulse? Pulse { get; set; }
 
-    /// <summary>Last text chosen for a text box.</summary>
-    public string? m_itemText;
-
-    /// <summary>Name of the last touched item.</summary>
-    public string? m_itemName;
-
-    /// <summary>The stage's third item has been touched.</summary>
-    public bool m_clearCheck;
-
-    /// <summary>Touch tracking on.</summary>
-    public bool m_isTouch = true;
-
-    /// <summary>Overlay pulse running.</summary>
-    public bool m_clearEffect;
-
-    /// <summary>A touch is being held.</summary>
-    public bool m_isTap;
-
-    /// <summary>The held touch has lasted <see cref="m_longTapTime"/>.</summary>
-    public bool m_isLongTap;
+    /// <summary>The header: stage number, hints left, hint, settings and stage select buttons.</summary>
+    [field: SceneSetting]
+    public PlayHeader? Header { get; set; }
 
     /// <inheritdoc />
     public Observable<Unit> GotoClearView => gotoClearSubject;
@@ -232,11 +113,22 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IDisposable
     /// <inheritdoc />
     public Observable<Unit> GotoFailureView => gotoFailureSubject;
 
-    /// <inheritdoc />
+    /// <summary>Stage runtime; its result stream carries a result id.</summary>
     public GameStage GameStage => m_gameStage ?? throw new InvalidOperationException("The play screen has no stage runtime.");
 
-    /// <inheritdoc />
+    /// <summary>Stage select screen; a selection carries a world and order id, home has no payload.</summary>
     public StageSelectView StageSelectView => m_stageSelectView ?? throw new InvalidOperationException("The play screen has no stage select screen.");
+
+    /// <inheritdoc />
+    public Observable<int> OnStageResult => GameStage.OnResult;
+
+    /// <inheritdoc />
+    public Observable<StageChoice> OnSelectStage => StageSelectView.OnSelectStage.Select(s => new StageChoice(s.WorldId, s.OrderId));
+
+    /// <inheritdoc />
+    public Observable<Unit> OnGoHome => StageSelectView.OnGoHome;
+
+    private bool OnPrologue => m_userEntity?.IsOnPrologue == true;
 
     /// <summary>Sets up the touch state, binds the buttons once and hides every panel.</summary>
     public void Initialize(PlayPresenter playPresenter)
@@ -250,15 +142,12 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IDisposable
     /// <inheritdoc />
     public void SetActive(bool active)
     {
-        m_itemCount = 0;
-        m_clearCheck = false;
-        m_itemText = null;
-        m_itemName = null;
+        Boxes.ForgetItems();
         Owner.SetActive(active);
         m_gameStage?.Owner.SetActive(active);
         if (active)
         {
-            this.CallAfter(0.5f, ShowPrologue);
+            Opener.Begin();
         }
     }
 
@@ -271,12 +160,8 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IDisposable
         m_userEntity = signal.UserEntity;
 
         // Nothing left open by the last stage carries into this one.
-        Show(m_textbox_small, false);
-        Show(m_textbox_big, false);
-        m_clearEffect = false;
-        Show(m_bloodImage?.Owner, false);
-        smallBoxContinue = null;
-        bigBoxContinue = null;
+        Boxes.HideBoxes();
+        Glow.Stop();
         m_isTouch = true;
 
         if (m_gameStage is not null)
@@ -288,21 +173,7 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IDisposable
             m_gameStage.SetPhase(1);
         }
 
-        if (m_stageNumberText is not null)
-        {
-            m_stageNumberText.Text = "STAGE " + signal.UserEntity.CurrentStageOrder.ToString(CultureInfo.InvariantCulture);
-        }
-
-        Status? status = Services.Remote.Status;
-        if (status is not null && status.IsReview == 0)
-        {
-            Show(m_hintObj, true);
-            if (status.HintCount > 0 && m_hintCount is not null)
-            {
-                m_hintCount.Text = (status.HintCount - signal.UserEntity.SeenCountsOfHint).ToString(CultureInfo.InvariantCulture);
-            }
-        }
-
+        Top.ShowStage(signal.UserEntity);
         m_stageSelectView?.RenderFromEntities(signal.UserEntity, signal.GameMainEntity);
         m_settingView?.SoundButton?.SetUserEntity(signal.UserEntity);
     }
@@ -315,13 +186,8 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IDisposable
     {
         Show(m_touchBlock, false);
         m_isTouch = false;
-        FindPerformer("Zombie")?.DisactiveZombie();
-
-        m_itemCount++;
-        Show(m_textbox_small, true);
-        string? small = ChooseText(false);
-        SetText(m_textbox_small_text, small);
-        smallBoxContinue = ContinueSmallBox;
+        FindPerformer(Performer.ZombieTag)?.DisactiveZombie();
+        Boxes.ShowItemText();
     }
 
     /// <summary>Touch tracking back on and the touch area shown (the hint screen calls this when it closes).</summary>
@@ -331,34 +197,13 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IDisposable
         Show(m_touchBlock, true);
     }
 
-    /// <summary>The stage was tapped: unless the touch was a long one, the player walks to the tapped point.</summary>
-    public void OnClickStageImage()
-    {
-        if (m_isLongTap)
-        {
-            return;
-        }
-
-        NxTouchManager snapshot = (m_touchmanager ?? new NxTouchManager(false, Vector2.Zero, TouchPhase.Began)).getTouch();
-        Camera? camera = Camera.Main(Runtime);
-        if (camera is not null)
-        {
-            Vector3 world = camera.ScreenToWorld(new Vector3(snapshot._touch_position, 0f));
-            m_touchPosition = new Vector2(world.X, world.Y);
-        }
-
-        if (m_prologueView?.ActiveSelf == true)
-        {
-            return;
-        }
-
-        FindPerformer("Player")?.MovePlayer(new Vector3(m_touchPosition, 0f));
-    }
+    /// <summary>The stage was tapped: unless the touch was a long one, the player walks to where it was released.</summary>
+    public void OnClickStageImage() => Tap.Release();
 
     /// <summary>The zombie reached the player: the failure screen follows (on the prologue only the stream fires).</summary>
     public void ShowFailureView()
     {
-        Show(m_bloodImage?.Owner, false);
+        Glow.HideOverlay();
         if (!OnPrologue)
         {
             Show(m_Result, true);
@@ -372,8 +217,7 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IDisposable
     /// <summary>The third item's texts were closed: the score is recorded and the success screen follows (on the prologue only the stream fires).</summary>
     public void ShowClearView()
     {
-        m_clearEffect = false;
-        Show(m_bloodImage?.Owner, false);
+        Glow.Stop();
         if (!OnPrologue)
         {
             Show(m_Result, true);
@@ -389,49 +233,8 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IDisposable
         SetActive(false);
     }
 
-    /// <summary>
-    /// The box texts for the last touched item: the discovery text (small box) or the item text (big box);
-    /// an unknown name repeats the previous text, an absent name shows the error line.
-    /// </summary>
-    public string? ChooseText(bool bigBox)
-    {
-        if (m_itemName is null)
-        {
-            Log.Error(MissingItemNameText);
-            m_itemText = MissingItemNameText;
-            return m_itemText;
-        }
-
-        StageData? data = CurrentStageData();
-        if (data is not null && m_itemName == data.Item_1_name)
-        {
-            m_itemText = bigBox ? data.Item_1 : data.Item_1_discover;
-        }
-        else if (data is not null && m_itemName == data.Item_2_name)
-        {
-            m_itemText = bigBox ? data.Item_2 : data.Item_2_discover;
-        }
-        else if (data is not null && m_itemName == data.Item_3_name)
-        {
-            m_itemText = bigBox ? data.Item_3 : data.Item_3_discover;
-            m_clearCheck = true;
-        }
-
-        return m_itemText;
-    }
-
     /// <summary>The remote texts of the stage being played (found through the configured stage order), or null.</summary>
-    public StageData? CurrentStageData()
-    {
-        RemoteData? remote = Services.Remote.Data;
-        if (remote is null)
-        {
-            return null;
-        }
-
-        int order = (m_userEntity ?? new UserEntity(Services.Store)).CurrentStageOrder;
-        return remote.StageDataOf(DataManager.StageIdAt(remote.OrderData, order - 1));
-    }
+    public StageData? CurrentStageData() => Playing.Texts();
 
     /// <inheritdoc />
     public void Dispose()
@@ -450,94 +253,34 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IDisposable
     }
 
     /// <inheritdoc />
-    protected override void OnFrame()
-    {
-        PointerInput pointer = Runtime.Pointer;
-        if (m_isTouch && pointer.TouchCount > 0)
-        {
-            Touch touch = pointer.GetTouch(0);
-            if (touch.Phase == TouchPhase.Began && !m_isTap)
-            {
-                m_isTap = true;
-                m_isLongTap = false;
-                m_tapTime = 0f;
-            }
-
-            if (touch.Phase == TouchPhase.Ended)
-            {
-                m_isTap = false;
-            }
-            else if (m_isTap)
-            {
-                m_tapTime += Clock.DeltaTime;
-                if (m_tapTime >= m_longTapTime)
-                {
-                    m_isLongTap = true;
-                }
-            }
-        }
-
-        if (m_isTouch)
-        {
-            m_touchmanager?.update();
-        }
-
-        if (m_clearEffect && m_bloodImage is not null)
-        {
-            m_time += Clock.DeltaTime * 5f * m_speed;
-            m_bloodImage.Color = m_bloodImage.Color with { A = PulseAlpha(m_time) };
-        }
-    }
-
-    /// <inheritdoc />
     protected override void OnDestroyed() => Dispose();
-
-    /// <summary>The overlay's alpha at a pulse phase: a sine between 0 and 1.</summary>
-    public static float PulseAlpha(float phase) => (MathF.Sin(phase) * 0.5f) + 0.5f;
-
-    private bool OnPrologue => m_userEntity?.IsOnPrologue == true;
 
     private static void Show(SceneObject? obj, bool active) => obj?.SetActive(active);
 
-    private static void SetText(UiText? label, string? text)
-    {
-        if (label is not null)
-        {
-            label.Text = text ?? string.Empty;
-        }
-    }
-
-    private void PlaySe(int index) => Services.Sound.PlaySe(index);
+    private PlayingStage Playing => playing ??= new PlayingStage(Services);
 
     private Performer? FindPerformer(string tag) => Runtime.FindWithTag(tag)?.GetComponent<Performer>();
 
     private void InitializeData()
     {
-        m_touchmanager = new NxTouchManager(false, Vector2.Zero, TouchPhase.Began, Runtime.Pointer);
-        m_isLongTap = false;
-        m_clearCheck = false;
-        m_clearEffect = false;
-        m_isTap = false;
-        m_isTouch = true;
-        m_tapTime = 0f;
+        Tap.ResetTouch();
+        Boxes.Stage = Playing;
+        Opener.Stage = Playing;
+        Boxes.ClearCheck = false;
+        Glow.IsRunning = false;
         m_itemCount = 0;
     }
 
     private void InitializeButtons()
     {
-        m_hintButton?.OnClick.Subscribe(_ =>
+        Top.BindButtons();
+        Top.OnSettings.Subscribe(_ =>
         {
-            PlaySe(TapSound);
-        });
-        m_settingButton?.OnClick.Subscribe(_ =>
-        {
-            PlaySe(TapSound);
             Show(m_settingView?.Owner, true);
             Clock.TimeScale = 0f;
         });
-        m_stageSelectButton?.OnClick.Subscribe(_ =>
+        Top.OnStageSelect.Subscribe(_ =>
         {
-            PlaySe(TapSound);
             Show(m_stageSelectView?.Owner, true);
             Show(m_settingView?.Owner, false);
 
@@ -545,107 +288,39 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IDisposable
             Clock.TimeScale = 1f;
             SetActive(false);
         });
-        m_textbox_small_closeButton?.OnClick.Subscribe(_ =>
-        {
-            Show(m_textbox_small, false);
-            RunOnce(ref smallBoxContinue);
-        });
-        m_textbox_big_closeButton?.OnClick.Subscribe(_ =>
-        {
-            Show(m_textbox_big, false);
-            RunOnce(ref bigBoxContinue);
-        });
-        m_prologueView_button?.OnClick.Subscribe(_ =>
-        {
-            Show(m_prologueView, false);
-            ShowIntroduction();
-        });
-        m_introduceView_button?.OnClick.Subscribe(_ =>
-        {
-            Show(m_introduceView, false);
-            Clock.TimeScale = 1f;
-            Show(m_touchBlock, true);
-        });
-        m_touchBlock?.GetComponent<UiButton>()?.OnClick.Subscribe(_ => OnClickStageImage());
+        Boxes.BindButtons();
+        Boxes.OnFinalItemText.Subscribe(_ => Glow.Begin());
+        Boxes.OnClosed.Subscribe(_ => ResumeStage());
+        Opener.BindButtons();
+        Tap.OnTap.Subscribe(WalkTo);
     }
 
     private void InitializeObjects()
     {
-        Show(m_hintObj, false);
-        Show(m_bloodImage?.Owner, false);
-        Show(m_textbox_small, false);
-        Show(m_textbox_big, false);
+        Top.HideHint();
+        Glow.HideOverlay();
+        Boxes.HideBoxes();
         Show(m_Result, false);
         Show(m_ClearView, false);
         Show(m_FailureView, false);
-        Show(m_prologueView, false);
-        Show(m_introduceView, false);
+        Opener.HidePanels();
     }
 
-    // A box's continue step belongs to the showing that bound it: one press runs it once.
-    private static void RunOnce(ref Action? pending)
+    // A tap while the prologue is up only records the point.
+    private void WalkTo(Vector2 target)
     {
-        Action? step = pending;
-        pending = null;
-        step?.Invoke();
-    }
-
-    private void ShowPrologue()
-    {
-        Clock.TimeScale = 0f;
-        Show(m_touchBlock, false);
-        Show(m_prologueView, true);
-        string? prologue = CurrentStageData()?.Prologue;
-        if (string.IsNullOrEmpty(prologue))
+        m_touchPosition = target;
+        if (Opener.IsPrologueShown)
         {
-            Show(m_prologueView, false);
-            ShowIntroduction();
-        }
-
-        SetText(m_prologueTitle, "ステージ " + (m_userEntity ?? new UserEntity(Services.Store)).CurrentStageOrder.ToString(CultureInfo.InvariantCulture));
-        SetText(m_prologueBody, prologue);
-    }
-
-    private void ShowIntroduction()
-    {
-        Show(m_introduceView, true);
-        SetText(m_introduceView_text, CurrentStageData()?.Introduction);
-    }
-
-    private void ContinueSmallBox()
-    {
-        string? big = ChooseText(true);
-        if (!string.IsNullOrEmpty(big))
-        {
-            ShowBigBox(big);
             return;
         }
 
-        Show(m_textbox_small, false);
-        ResumeStage();
-    }
-
-    private void ShowBigBox(string text)
-    {
-        if (m_itemName is not null && m_itemName == CurrentStageData()?.Item_3_name)
-        {
-            Show(m_bloodImage?.Owner, true);
-            Clock.TimeScale = 1f;
-            m_clearEffect = true;
-        }
-
-        Show(m_textbox_big, true);
-        SetText(m_textbox_big_text, text);
-        bigBoxContinue = () =>
-        {
-            Show(m_textbox_big, false);
-            ResumeStage();
-        };
+        Tap.WalkPlayer(m_touchPosition);
     }
 
     private void ResumeStage()
     {
-        FindPerformer("Zombie")?.ReactiveZombie();
+        FindPerformer(Performer.ZombieTag)?.ReactiveZombie();
         ActiveTouch();
         if (m_clearCheck)
         {

@@ -4,7 +4,6 @@ using R3;
 using Velmora.Engine.Assets;
 using Velmora.Engine.Logging;
 using Velmora.Engine.Physics;
-using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
 using Velmora.Game.Core;
@@ -37,16 +36,16 @@ public enum StageViewerState
 
 /// <summary>
 /// Opens one stage for its author without the title and the flow: sets it up on the stage root as the play
-/// screen does (phase 1 entered), sends the player to each tap on the stage, and shows in a small overlay
-/// which items were touched and how the run ended. A run ends when the zombie reaches the player or the
-/// player reaches the clear object; game time then stands still, and the next tap opens the stage afresh,
-/// read again from its file. The reload button does that at any time. Nothing is saved.
+/// screen does (phase 1 entered), sends the player to each tap on the stage through the play screen's stage
+/// tap area (a touch held a game second or longer is no tap), and shows in a small overlay which items were
+/// touched and how the run ended. A run ends when the zombie reaches the player or the player reaches the
+/// clear object; game time then stands still, and the next tap opens the stage afresh, read again from its
+/// file. The reload button does that at any time. Nothing is saved.
 /// </summary>
 public sealed class StageViewer : GameComponent
 {
     private readonly List<string> found = [];
     private bool setUpWanted = true;
-    private bool pressedOnStage;
     private double startTime;
     private string endedOn = string.Empty;
 
@@ -77,6 +76,9 @@ public sealed class StageViewer : GameComponent
     /// <summary>The button that opens the stage afresh.</summary>
     public UiButton? ReloadButton { get; set; }
 
+    /// <summary>The stage tap area under the overlay: its taps walk the player, or start afresh once a run has ended.</summary>
+    public StageTapArea? TapArea { get; set; }
+
     /// <summary>The stage found at the last opening, or null before the first.</summary>
     public ViewerStage? Loaded { get; private set; }
 
@@ -93,7 +95,11 @@ public sealed class StageViewer : GameComponent
     public void Reload() => setUpWanted = true;
 
     /// <inheritdoc />
-    protected override void OnFirstEnable() => ReloadButton?.OnClick.Subscribe(_ => Reload());
+    protected override void OnFirstEnable()
+    {
+        ReloadButton?.OnClick.Subscribe(_ => Reload());
+        TapArea?.OnTap.Subscribe(Tap);
+    }
 
     /// <inheritdoc />
     protected override void OnFrame()
@@ -101,19 +107,6 @@ public sealed class StageViewer : GameComponent
         if (setUpWanted)
         {
             SetUp();
-            return;
-        }
-
-        Engine.Input.PointerInput pointer = Runtime.Pointer;
-        if (pointer.WentDown)
-        {
-            pressedOnStage = !UiEventSystem.Of(Runtime).IsPointerOverUi(Runtime);
-        }
-
-        if (pointer.WentUp && pressedOnStage)
-        {
-            pressedOnStage = false;
-            Tap(pointer.DesignPosition);
         }
     }
 
@@ -154,19 +147,12 @@ public sealed class StageViewer : GameComponent
         }
     }
 
-    private void Tap(Vector2 design)
+    private void Tap(Vector2 target)
     {
         switch (State)
         {
             case StageViewerState.Playing:
-                Camera? camera = Camera.Main(Runtime);
-                Performer? player = Runtime.FindWithTag(Performer.PlayerTag)?.GetComponent<Performer>();
-                if (camera is not null && player is not null)
-                {
-                    Vector3 point = camera.DesignToWorld(design);
-                    player.MovePlayer(new Vector3(point.X, point.Y, 0f));
-                }
-
+                TapArea?.WalkPlayer(target);
                 break;
             case StageViewerState.Caught:
             case StageViewerState.Cleared:
@@ -181,7 +167,6 @@ public sealed class StageViewer : GameComponent
     private void SetUp()
     {
         setUpWanted = false;
-        pressedOnStage = false;
         found.Clear();
         endedOn = string.Empty;
         Runtime.Clock.TimeScale = 1f;
