@@ -22,6 +22,19 @@ public interface IUseCase
     Observable<IUsecaseSignal> OnSendUseCase { get; }
 }
 
+/// <summary>In which order a flow step hands over: the next use case begins before or after this one ends.</summary>
+public enum HandOver
+{
+    /// <summary>The next use case begins, then this one ends: the next screen shows before this one hides.</summary>
+    SendThenEnd,
+
+    /// <summary>This use case ends, then the next begins: this screen hides before the next one shows.</summary>
+    EndThenSend,
+
+    /// <summary>The next use case begins and this one does not end (the play use case starting itself afresh).</summary>
+    SendOnly,
+}
+
 /// <summary>
 /// Base of every use case: it announces its beginning and end on streams and asks for the next use case
 /// on a third; streams deliver synchronously, in subscription order, re-entrantly. A use case keeps no
@@ -68,6 +81,25 @@ public abstract class UseCaseBase : IUseCase, IDisposable
 
     /// <summary>Asks for the use case with id <paramref name="idx"/>; the conductor begins it before this returns.</summary>
     protected void SendUseCaseAtIndex(int idx) => sendUseCaseSubject.OnNext(new UsecaseSignal(idx));
+
+    /// <summary>Hands over to the use case with id <paramref name="idx"/> in the order given; <paramref name="between"/> runs between the two steps.</summary>
+    protected void HandOverTo(int idx, HandOver order, Action? between = null)
+    {
+        if (order == HandOver.EndThenSend)
+        {
+            End();
+            between?.Invoke();
+            SendUseCaseAtIndex(idx);
+            return;
+        }
+
+        SendUseCaseAtIndex(idx);
+        between?.Invoke();
+        if (order == HandOver.SendThenEnd)
+        {
+            End();
+        }
+    }
 
     /// <summary>The full type name, as the begin line shows it.</summary>
     public override string ToString() => GetType().FullName ?? GetType().Name;

@@ -1,12 +1,11 @@
 using System.Globalization;
 using Velmora.Game.ConsentAnalytics;
-using Velmora.Game.Core;
 using Velmora.Game.Data;
 
 namespace Velmora.Game.Flow.Failure;
 
 /// <summary>Shows the failure screen, reports the miss and, on retry, plays the same stage again.</summary>
-public sealed class FailureUseCase : UseCaseBase
+public sealed class FailureUseCase : FlowUseCase
 {
     private readonly UseCaseContext context;
 
@@ -35,7 +34,6 @@ public sealed class FailureUseCase : UseCaseBase
     /// <summary>The failure screen hides, then play begins again with unchanged progress.</summary>
     public void Retry()
     {
-        End();
-        SendUseCaseAtIndex((int)UseCaseNames.Playing);
+        Follow(FlowTable.Retry);
     }
 }

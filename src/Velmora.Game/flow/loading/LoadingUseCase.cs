@@ -1,10 +1,9 @@
-using Velmora.Game.Core;
 using Velmora.Game.Data;
 
 namespace Velmora.Game.Flow.Loading;
 
 /// <summary>The first use case of every run: the loading screen stays while all game data loads, then the title follows.</summary>
-public sealed class LoadingUseCase : UseCaseBase
+public sealed class LoadingUseCase : FlowUseCase
 {
     private readonly UserEntity user;
 
@@ -21,8 +20,6 @@ public sealed class LoadingUseCase : UseCaseBase
     /// <summary>Loading has finished: the title begins, the launch is counted, then the loading screen hides.</summary>
     public void CompleteLoading()
     {
-        SendUseCaseAtIndex((int)UseCaseNames.ShowTitle);
-        user.AppLaunchCount++;
-        End();
+        Follow(FlowTable.CompleteLoading, between: () => user.AppLaunchCount++);
     }
 }

@@ -1,7 +1,6 @@
 using System.Globalization;
 using R3;
 using Velmora.Game.ConsentAnalytics;
-using Velmora.Game.Core;
 using Velmora.Game.Data;
 
 namespace Velmora.Game.Flow.Play;
@@ -10,7 +9,7 @@ namespace Velmora.Game.Flow.Play;
 /// Active while a stage is on screen. It gives the play screen the stage the saved progress names, and moves
 /// on when the stage ends, when a stage is chosen in the stage-select list, or when the user goes home.
 /// </summary>
-public sealed class PlayUseCase : UseCaseBase
+public sealed class PlayUseCase : FlowUseCase
 {
     private readonly Subject<PlaySignal> sendViewDataSubject = new();
 
@@ -58,8 +57,7 @@ public sealed class PlayUseCase : UseCaseBase
     {
         if (Repo.GetUserEntity().IsOnPrologue)
         {
-            End();
-            SendUseCaseAtIndex((int)UseCaseNames.ShowTitle);
+            Follow(FlowTable.PrologueEnd);
             return;
         }
 
@@ -70,7 +68,7 @@ public sealed class PlayUseCase : UseCaseBase
             user.Progress = 1;
             user.CurrentChapter = 1;
             user.CurrentStageOrder = 1;
-            SendUseCaseAtIndex((int)UseCaseNames.Playing);
+            Follow(FlowTable.FirstPlayRestart);
             return;
         }
 
@@ -81,22 +79,17 @@ public sealed class PlayUseCase : UseCaseBase
             return;
         }
 
-        End();
-        SendUseCaseAtIndex((int)(result.isSuccess ? UseCaseNames.ShowSuccess : UseCaseNames.ShowFailure));
+        Follow(result.isSuccess ? FlowTable.ResultSuccess : FlowTable.ResultFailure);
     }
 
     /// <summary>The stage was cleared: the success screen shows, then the play screen hides (on the prologue: back to the title).</summary>
-    public void GoClear() => LeaveStage(UseCaseNames.ShowSuccess);
+    public void GoClear() => LeaveStage(FlowTable.GoClear);
 
     /// <summary>The zombie caught the player: the failure screen shows, then the play screen hides (on the prologue: back to the title).</summary>
-    public void GoFailure() => LeaveStage(UseCaseNames.ShowFailure);
+    public void GoFailure() => LeaveStage(FlowTable.GoFailure);
 
     /// <summary>Back to the title from the stage-select list: the title shows, then the play screen hides.</summary>
-    public void GoHome()
-    {
-        SendUseCaseAtIndex((int)UseCaseNames.ShowTitle);
-        End();
-    }
+    public void GoHome() => Follow(FlowTable.GoHome);
 
     /// <summary>A stage was chosen: it becomes the current one, the play screen hides, then shows it.</summary>
     public void SelectStage(int worldId, int orderId)
@@ -105,8 +98,7 @@ public sealed class PlayUseCase : UseCaseBase
         user.CurrentStageOrder = orderId;
         user.CurrentChapter = 1;
         user.CurrentWorldId = worldId;
-        End();
-        SendUseCaseAtIndex((int)UseCaseNames.Playing);
+        Follow(FlowTable.SelectStage);
     }
 
     /// <inheritdoc />
@@ -121,18 +113,7 @@ public sealed class PlayUseCase : UseCaseBase
     }
 
     // A prologue ends at the title, whichever way it ends, and never counts as a result.
-    private void LeaveStage(UseCaseNames next)
-    {
-        if (Repo.GetUserEntity().IsOnPrologue)
-        {
-            End();
-            SendUseCaseAtIndex((int)UseCaseNames.ShowTitle);
-            return;
-        }
-
-        SendUseCaseAtIndex((int)next);
-        End();
-    }
+    private void LeaveStage(FlowStep step) => Follow(Repo.GetUserEntity().IsOnPrologue ? FlowTable.PrologueEnd : step);
 
     private PlaySignal BuildSignal()
     {

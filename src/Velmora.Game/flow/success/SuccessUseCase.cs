@@ -2,7 +2,6 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using R3;
 using Velmora.Game.ConsentAnalytics;
-using Velmora.Game.Core;
 using Velmora.Game.Data;
 
 namespace Velmora.Game.Flow.Success;
@@ -12,7 +11,7 @@ namespace Velmora.Game.Flow.Success;
 /// advances the saved progress and goes back to playing.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-public sealed class SuccessUseCase : UseCaseBase
+public sealed class SuccessUseCase : FlowUseCase
 {
     private readonly Subject<ResultSignal> sendViewDataSubject = new();
 
@@ -68,8 +67,7 @@ public sealed class SuccessUseCase : UseCaseBase
 
         user.CurrentStageOrder = next;
         UpdateOverallProgress(user, Repo.GetGameMainEntity());
-        End();
-        SendUseCaseAtIndex((int)UseCaseNames.Playing);
+        Follow(FlowTable.NextStage);
     }
 
     /// <summary>

@@ -1,11 +1,10 @@
 using R3;
-using Velmora.Game.Core;
 using Velmora.Game.Data;
 
 namespace Velmora.Game.Flow.Title;
 
 /// <summary>Shows the title screen with the user's progress and leads into play when the user presses start.</summary>
-public sealed class TitleUseCase : UseCaseBase
+public sealed class TitleUseCase : FlowUseCase
 {
     private readonly Subject<TitleSignal> viewDataSubject = new();
 
@@ -43,8 +42,7 @@ public sealed class TitleUseCase : UseCaseBase
     /// <summary>The user pressed start: play begins, then the title screen hides.</summary>
     public void GoPlayStage()
     {
-        SendUseCaseAtIndex((int)UseCaseNames.Playing);
-        End();
+        Follow(FlowTable.GoPlayStage);
     }
 
     /// <inheritdoc />
