@@ -20,7 +20,6 @@ namespace Velmora.Game.Data;
 /// completion. Afterwards it answers which stage is current and which stage id an order id stands for.
 /// Nothing unreadable stops loading: a stage that cannot be read is a blank stage, each problem logged once.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class DataStore : DataStoreBase, ILoadingDataStore, ITitleDataStore, IPlayDataStore, ISuccessDataStore, IFailureDataStore, IDisposable
 {
     private const int LoadWorld = 1;
@@ -32,6 +31,7 @@ public sealed class DataStore : DataStoreBase, ILoadingDataStore, ITitleDataStor
     private int stageRecordCount;
 
     /// <summary>The resource loader loads go through; the scene's one when not set.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public ResourceLoader? resourceLoader;
 
     /// <summary>The tracking-consent start-up check, run once loading has laid the texts; nothing when not set.</summary>

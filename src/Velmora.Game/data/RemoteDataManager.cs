@@ -30,7 +30,6 @@ public enum DownloadState
 /// and waits for <see cref="RetryDownload"/>, which the loading screen's retry panel offers. Loading waits
 /// for <see cref="IsDone"/>, so a retry that succeeds lets it go on where it stood.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class RemoteDataManager : PersistentSingletonBehaviour<RemoteDataManager>
 {
     /// <summary>Not used.</summary>
@@ -38,6 +37,7 @@ public sealed class RemoteDataManager : PersistentSingletonBehaviour<RemoteDataM
 
     /// <summary>The remote configuration address; the settings' <c>RemoteUrl</c> when left empty.</summary>
     [Engine.Scene.SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public string? m_RemoteUrl;
 
     private WebRequester? web;
@@ -175,6 +175,7 @@ public sealed class RemoteDataManager : PersistentSingletonBehaviour<RemoteDataM
     public static string FilePath(string fileName) => $"{StreamingAssetPath()}/{fileName}";
 
     /// <summary>Writes <paramref name="text"/> to <paramref name="path"/> inside the data folder; false (logged) when the path leaves it or the write fails.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public static bool saveText(string path, string text)
     {
         string? full = FlowFolders?.InDataFolder(path);
@@ -198,6 +199,7 @@ public sealed class RemoteDataManager : PersistentSingletonBehaviour<RemoteDataM
     }
 
     /// <summary>The text of <paramref name="path"/> inside the data folder, or an empty text (logged) when it cannot be read.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public static string readText(string path)
     {
         string? full = FlowFolders?.InDataFolder(path);

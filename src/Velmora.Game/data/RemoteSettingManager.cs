@@ -92,10 +92,11 @@ public sealed class RemoteSettingService
 }
 
 /// <summary>Waits for the remote-settings service to report its values, then offers a typed reader of them.</summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class RemoteSettingManager : SingletonBehaviour<RemoteSettingManager>
 {
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     private RemoteSettingService? _remoteSettingService;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     private bool _isCompleted;
     private RemoteSettingsProvider? provider;
 

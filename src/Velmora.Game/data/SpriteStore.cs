@@ -6,24 +6,27 @@ using Velmora.Game.Core;
 namespace Velmora.Game.Data;
 
 /// <summary>Four result-button pictures set in the scene; nothing reads them.</summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 [SuppressMessage("Naming", "CA1708", Justification = "established name")]
 public sealed class SpriteStore : GameComponent
 {
     /// <summary>The success picture.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public Sprite? successSprite;
 
     /// <summary>The selected success picture.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public Sprite? selectedSuccessSprite;
 
     /// <summary>The failure picture.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public Sprite? failureSprite;
 
     /// <summary>The selected failure picture.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public Sprite? selectedFailureSprite;
 
     /// <inheritdoc cref="successSprite"/>

@@ -22,43 +22,51 @@ namespace Velmora.Game.Flow;
 /// bound to its screen by its presenter, hands shared objects to the screens and registers every use case with
 /// the conductor. It keeps nothing.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class MainInstaller : GameComponent
 {
     /// <summary>The data store (it implements every data-store interface).</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public DataStoreBase? dataStore;
 
     /// <summary>The loading screen.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public LoadingView? loadingView;
 
     /// <summary>The title screen.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public TitleViewer? titleView;
 
     /// <summary>The play screen.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public PlayViewer? playView;
 
     /// <summary>The success screen.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public ClearViewer? clearView;
 
     /// <summary>The failure screen.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public RetryViewer? retryView;
 
     /// <summary>The hint screen.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public HintView? hintView;
 
     /// <summary>The sound controller; it takes the user whose sound setting it follows.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SoundController? soundController;
 
     /// <summary>The conductor (the same one the start component launches with).</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UseCaseConductor? useCaseConductor;
 
     /// <summary>The play repository made by the last <see cref="Install"/>, for the hint screen.</summary>

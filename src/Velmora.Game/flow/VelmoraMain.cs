@@ -6,15 +6,16 @@ using Velmora.Game.Core;
 namespace Velmora.Game.Flow;
 
 /// <summary>Starts the game when first enabled: frame pacing, the installer, then the loading use case.</summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class VelmoraMain : GameComponent
 {
     /// <summary>The scene's installer.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public MainInstaller? installer;
 
     /// <summary>The scene's conductor.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UseCaseConductor? conductor;
 
     /// <summary>Frames per second the game asks for.</summary>

@@ -6,7 +6,6 @@ using Velmora.Game.Core;
 namespace Velmora.Game.Stage;
 
 /// <summary>A set of particle effects, stopped and hidden at creation, shown and played together by <see cref="Play"/>.</summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class ConfettiPlayer : GameComponent
 {
     [SceneSetting]

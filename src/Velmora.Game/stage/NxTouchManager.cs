@@ -9,16 +9,18 @@ namespace Velmora.Game.Stage;
 /// origin bottom-left) and its phase. On the desktop the pointer is the first touch. A frame without a
 /// touch clears the flag but keeps the last position and phase, so the last touched point stays readable.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class NxTouchManager
 {
     /// <summary>A touch was seen in the last refresh.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public bool _touch_flag;
 
     /// <summary>Position of the last seen touch, in screen pixels (origin bottom-left).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public Vector2 _touch_position;
 
     /// <summary>Phase of the last seen touch.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public TouchPhase _touch_phase;
 
     private readonly PointerInput? source;
@@ -33,6 +35,7 @@ public sealed class NxTouchManager
     }
 
     /// <summary>Refreshes the state from the pointer it was made with; one made without a pointer sees no touch.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public void update()
     {
         if (source is null)
@@ -45,6 +48,7 @@ public sealed class NxTouchManager
     }
 
     /// <summary>Refreshes the state from <paramref name="pointer"/>: the first touch, if there is one this frame.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public void update(PointerInput pointer)
     {
         ArgumentNullException.ThrowIfNull(pointer);
@@ -61,5 +65,6 @@ public sealed class NxTouchManager
     }
 
     /// <summary>A snapshot: a new touch state holding a copy of the flag, position and phase.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public NxTouchManager getTouch() => new(_touch_flag, _touch_position, _touch_phase, source);
 }

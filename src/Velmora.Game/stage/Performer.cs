@@ -23,7 +23,6 @@ namespace Velmora.Game.Stage;
 /// performer, so every one of them ends with its object, and its one per-frame step keeps their order: the
 /// command queue, then the zombie's chase, then the player's walk.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class Performer : GameComponent, IContactReceiver, IDisposable
 {
     /// <summary>Walking speed of the player, in world units per second.</summary>
@@ -77,6 +76,7 @@ public sealed class Performer : GameComponent, IContactReceiver, IDisposable
     private SpriteRenderer? spriteRenderer;
     private PerformerEntity entity = new();
     private PerformerCommandEntity commandEntity = new();
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     private PerformerCommand? m_performercommand;
     private Tween? motion;
 

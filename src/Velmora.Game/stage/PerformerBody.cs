@@ -14,7 +14,6 @@ namespace Velmora.Game.Stage;
 /// contact begin at all. Stopping the body ends its simulation, so a pair with it then counts only through the
 /// other side's body, and leaves the chase flag alone; ending the chase also clears the flag.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 internal sealed class PerformerBody
 {
     /// <summary>Game seconds from the start until the chase starts.</summary>
@@ -24,6 +23,7 @@ internal sealed class PerformerBody
     public const float BodyMass = 5f;
 
     private readonly Performer performer;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     private RigidBody? m_rigidbody2D;
     private bool isChase;
 

@@ -12,7 +12,6 @@ namespace Velmora.Game.Stage;
 /// second, and 0 while a pick-up holds the player still. A step sets the position from a 2D point, so z
 /// becomes 0. Frame time is game time: at time scale 0 the player stands where it is.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 internal sealed class PlayerWalk
 {
     /// <summary>Walking speed, in world units per second.</summary>
@@ -22,6 +21,7 @@ internal sealed class PlayerWalk
     public const float StopDistance = 0.1f;
 
     private Vector2 newPos;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     private float m_player_speed;
 
     /// <summary>Where the player walks to, in world units; (0, 0) means nowhere.</summary>

@@ -7,7 +7,6 @@ using Velmora.Game.Core;
 namespace Velmora.Game.Stage;
 
 /// <summary>Kinds of <see cref="SimpleImageAnimation"/>.</summary>
-[SuppressMessage("Naming", "CA1707", Justification = "established name")]
 public enum AnimationPattern
 {
     /// <summary>A full clockwise turn.</summary>
@@ -15,22 +14,26 @@ public enum AnimationPattern
 }
 
 /// <summary>Spins its object: when first enabled, one full clockwise turn of the local rotation over <see cref="AnimationTime"/> seconds, repeated without end when <see cref="OnLoop"/> is set.</summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class SimpleImageAnimation : GameComponent
 {
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     private AnimationPattern _pattern = AnimationPattern.Rotaion;
 
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     private float _animationTime;
 
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     private Ease _easeType = Ease.Linear;
 
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     private bool _onLoop;
 
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     private LoopType _loopType;
 
     /// <summary>Kind of animation.</summary>

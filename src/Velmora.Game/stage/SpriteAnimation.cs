@@ -12,25 +12,30 @@ namespace Velmora.Game.Stage;
 /// sprites over <see cref="MotionTime"/> and the image shows the sprite at its integer part (the last one at
 /// the end of a pass). Disabling shows the first sprite again and stops the flip.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class SpriteAnimation : GameComponent, ISpriteHolder
 {
     [SceneSetting]
     private Ease easeType = Ease.Linear;
 
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     private LoopType _loopType;
 
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     private float _motionTime;
 
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     private int _motionCount = -1;
 
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     private Sprite?[] _answerCircleList = [];
 
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     private UiImage? _answerCircleImage;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     private Tween? _myAction;
 
     /// <summary>Ease of the flip.</summary>

@@ -1,4 +1,3 @@
-using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Time;
 using Velmora.Game.Core;
@@ -21,7 +20,6 @@ public enum Skit
 /// flag is true. A start recorded at 0.01 seconds or earlier is not jumped to, so such a window plays through.
 /// Each marker can notify one listener.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class TimeLinePlayer : GameComponent
 {
     private const double LeastSeekSeconds = 0.01;

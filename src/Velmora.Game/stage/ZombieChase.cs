@@ -15,7 +15,6 @@ namespace Velmora.Game.Stage;
 /// is empty and the zombie stands. Without a player there is no step; before the chase is on, or after it
 /// ended, a step only stops simulating the zombie's body.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 internal sealed class ZombieChase
 {
     /// <summary>Share of the remaining distance to the player covered per second while chasing.</summary>
@@ -23,6 +22,7 @@ internal sealed class ZombieChase
 
     private readonly Performer performer;
     private readonly PerformerBody body;
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     private float m_zombie_speed;
 
     /// <summary>Creates the chase of <paramref name="performer"/>, whose <paramref name="body"/> says whether the chase is on.</summary>

@@ -19,34 +19,40 @@ public enum BaseType
 }
 
 /// <summary>Fits an orthographic camera to the screen's shape, so the design area stays in view.</summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class CameraSizeUpdater : GameComponent
 {
     /// <summary>The camera; when empty, the camera on the same object is taken on first use.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public Camera? _camera;
 
     /// <summary>Which side is kept.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public BaseType _baseType = BaseType.Both;
 
     /// <summary>Design width in pixels.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public float _baseWidth = 1280f;
 
     /// <summary>Design height in pixels.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public float _baseHeight = 1920f;
 
     /// <summary>Design pixels per world unit.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public float _pixelPerUnit = 100f;
 
     /// <summary>Fit again every frame (otherwise only at creation).</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public bool _isAlwaysUpdate;
 
     /// <summary>The screen aspect (height / width) last fitted; 0 before the first fit.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public float _currentAspect;
 
     /// <summary>Sets the camera's size for the screen's aspect; a screen of width or height 0 is skipped.</summary>

@@ -11,23 +11,26 @@ namespace Velmora.Game.Flow.Root;
 /// An optional scene root that walks a list of named scenes: it loads the first at creation, and its
 /// navigation (retry, next, back) swaps the current scene. The game's own flow needs none of it.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class GameRootManager : SingletonBehaviour<GameRootManager>
 {
     /// <summary>The scene manager.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public GameSceneManager? sceneManager;
 
     /// <summary>The root's panels.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public GameRootUI? ui;
 
     /// <summary>The scenes, in order.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public List<string> sceneNames = [];
 
     /// <summary>An optional label for "Stage {n}".</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiText? stageName;
 
     /// <summary>Number of scenes.</summary>

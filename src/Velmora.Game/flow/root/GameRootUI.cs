@@ -6,43 +6,51 @@ using Velmora.Game.Core;
 namespace Velmora.Game.Flow.Root;
 
 /// <summary>The scene root's own panels (title, play, success, failure), one shown at a time.</summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class GameRootUI : GameComponent
 {
     /// <summary>A gray veil, hidden at creation.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiImage? grayImage;
 
     /// <summary>A fade cover, hidden at creation.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiImage? fadeImage;
 
     /// <summary>The title panel.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneObject? title;
 
     /// <summary>The play panel.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneObject? play;
 
     /// <summary>The success panel.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneObject? success;
 
     /// <summary>The failure panel.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneObject? failure;
 
     /// <summary>Bound by the scene, if at all.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiButton? tapToStartButton;
 
     /// <summary>Bound by the scene, if at all.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiButton? retryButton;
 
     /// <summary>Bound by the scene, if at all.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiButton? nextStageButton;
 
     /// <summary>Hides the four panels.</summary>

@@ -10,12 +10,12 @@ namespace Velmora.Game.Flow.Success;
 /// Shows the success screen, tells it where the current world ends, reports the clear and, on "next",
 /// advances the saved progress and goes back to playing.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class SuccessUseCase : FlowUseCase
 {
     private readonly Subject<ResultSignal> sendViewDataSubject = new();
 
     /// <summary>The last entry of the current world's stage order, recomputed by every <see cref="Begin"/>.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public int numberOfFinalStageInCurrentWorld;
 
     private readonly UseCaseContext context;

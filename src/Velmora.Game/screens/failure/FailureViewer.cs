@@ -8,18 +8,20 @@ using Velmora.Game.Data;
 namespace Velmora.Game.Screens.Failure;
 
 /// <summary>A small overlay of the failure screen that shows itself when created and closes on its button.</summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class FailureViewer : GameComponent
 {
     /// <summary>Closes the overlay.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiButton? nextButton;
 
     /// <summary>The retry screen (kept, not used).</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneObject? retryView;
 
     /// <summary>The user record (kept, not used).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UserEntity? m_userEntity;
 
     /// <summary>Stores the user record.</summary>

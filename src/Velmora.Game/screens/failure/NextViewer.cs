@@ -7,15 +7,16 @@ using Velmora.Game.Core;
 namespace Velmora.Game.Screens.Failure;
 
 /// <summary>A small overlay that shows itself when created; <see cref="Initialize"/> makes its button close it.</summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class NextViewer : GameComponent
 {
     /// <summary>Closes the overlay once <see cref="Initialize"/> has bound it.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiButton? nextButton;
 
     /// <summary>The celebration object (kept, not used).</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneObject? clearEffect;
 
     /// <summary>Binds the button to close the overlay.</summary>

@@ -15,7 +15,6 @@ namespace Velmora.Game.Screens.Failure;
 /// The failure screen: it offers a retry of the same stage and paces the interstitial, the delayed trap
 /// rectangle and the bottom rectangle on the counters it shares with the success screen.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class RetryViewer : GameComponent, IFailureView, IDisposable
 {
     private ResultAdPacing? pacing;
@@ -27,38 +26,48 @@ public sealed class RetryViewer : GameComponent, IFailureView, IDisposable
 
     /// <summary>Retry the stage.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiButton? m_retryButton;
 
     /// <summary>The hint button of this screen; it does nothing.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiButton? m_hintButton;
 
     /// <summary>Closes the trap overlay.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiButton? m_trapButton;
 
     /// <summary>The trap overlay.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneObject? m_trapObject;
 
     /// <summary>The result panel the play screen opens.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneObject? m_result;
 
     /// <summary>The failure panel.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneObject? m_failure;
 
     /// <summary>The failure presenter, kept by <see cref="Initialize"/>.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public FailurePresenter? presenter;
 
     /// <summary>The user's progress view, set by the installer.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UserEntity? m_userEntity;
 
     /// <summary>Network of the bottom rectangle last shown.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public int adLot;
 
     /// <summary>Network of the trap rectangle last shown.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public int trapLot;
 
     /// <inheritdoc />

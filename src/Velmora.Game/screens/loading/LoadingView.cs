@@ -13,29 +13,33 @@ namespace Velmora.Game.Screens.Loading;
 /// The loading cover shown while all game data loads. While the remote document's download stands failed,
 /// a panel says so and offers to try again; it goes away as soon as a new attempt starts.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class LoadingView : GameComponent, ILoadingView
 {
     /// <summary>What the retry panel says.</summary>
     public const string RetryMessage = "通信に失敗しました\n電波の良いところで\nもう一度お試しください";
 
     /// <summary>The loading presenter, assigned by the installer.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public LoadingPresenter? presenter;
 
     /// <summary>The cover picture.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiImage? background;
 
     /// <summary>The "loading" line, hidden while the retry panel shows.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiText? loadingText;
 
     /// <summary>The panel offered after a failed download.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneObject? retryPanel;
 
     /// <summary>Starts another download.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiButton? retryDownloadButton;
 
     /// <summary>Stores the presenter.</summary>

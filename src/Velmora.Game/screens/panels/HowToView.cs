@@ -8,11 +8,11 @@ using Velmora.Game.Screens.Shared;
 namespace Velmora.Game.Screens.Panels;
 
 /// <summary>The how-to-play card; it is opened by showing its object and closed by its button.</summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class HowToView : GameComponent, IScreen
 {
     /// <summary>Closes the card.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiButton? okButton;
 
     /// <inheritdoc />

@@ -7,17 +7,18 @@ using Velmora.Game.Core;
 namespace Velmora.Game.Screens.Panels;
 
 /// <summary>The prologue letter: its button closes it and reports the close on <see cref="OnCloseView"/>.</summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class PrologueView : GameComponent, IScreen, IDisposable
 {
     private readonly Subject<Unit> closeViewSubject = new();
 
     /// <summary>Closes the letter.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiButton? okButton;
 
     /// <summary>The text of the letter.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiText? bodyOfLetter;
 
     /// <summary>One unit each time the letter is closed with its button.</summary>

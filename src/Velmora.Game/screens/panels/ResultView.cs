@@ -15,7 +15,6 @@ namespace Velmora.Game.Screens.Panels;
 /// The combined result panel: while it is open the banner makes way for a rectangle ad, and every few
 /// openings (remote "trap_on", "trap_count") a centre "trap" rectangle comes first, after "trap_time" seconds.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class ResultView : GameComponent, IScreen
 {
     /// <summary>The clear panel.</summary>
@@ -40,6 +39,7 @@ public sealed class ResultView : GameComponent, IScreen
 
     /// <summary>Closes the trap and shows the ordinary rectangle.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiButton? trapNextButton;
 
     /// <summary>The label shown above the rectangle.</summary>
@@ -47,24 +47,31 @@ public sealed class ResultView : GameComponent, IScreen
     public UiText? AdsText;
 
     /// <summary>The viewer on the clear panel, looked up at run time.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneComponent? clearViewer;
 
     /// <summary>The viewer on the failure panel, looked up at run time.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneComponent? failureViewer;
 
     /// <summary>The viewer on the retry panel, looked up at run time.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneComponent? retryViewer;
 
     /// <summary>The viewer on the next-stage panel, looked up at run time.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneComponent? nextViewer;
 
     /// <summary>The user whose in-memory trap counter paces the trap.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UserEntity? userEntity;
 
     /// <summary>Network of the ordinary rectangle last drawn.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public int adLot;
 
     /// <summary>Network of the trap rectangle last drawn.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public int trapLot;
 
     /// <summary>The draw of the rectangle networks (replaceable for a fixed sequence).</summary>

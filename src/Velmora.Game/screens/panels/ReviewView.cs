@@ -7,18 +7,20 @@ using Velmora.Game.Core;
 namespace Velmora.Game.Screens.Panels;
 
 /// <summary>The review request: one button opens the store page, the other closes the panel. No tap sound.</summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class ReviewView : GameComponent, IScreen
 {
     /// <summary>Closes the panel.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiButton? m_closeButton;
 
     /// <summary>Opens the store page and closes the panel.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiButton? m_reviewButton;
 
     /// <summary>Kept from <see cref="SetDefaultEvent"/>; not read.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public bool _showQuestion;
 
     /// <summary>Puts <paramref name="reviewText"/> into the panel's "bg/Text" label, each "\n" pair as a line break, and keeps <paramref name="showQuestion"/>.</summary>

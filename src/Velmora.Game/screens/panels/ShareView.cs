@@ -13,7 +13,6 @@ namespace Velmora.Game.Screens.Panels;
 /// The desktop's share sheet: it shows the text offered for sharing with a button that copies it. Without a
 /// system clipboard the copy stays inside the game (<see cref="CopiedText"/>) and the panel says so.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class ShareView : GameComponent, IScreen, IShareSheet
 {
     /// <summary>Text shown after a copy to the system clipboard.</summary>
@@ -24,18 +23,22 @@ public sealed class ShareView : GameComponent, IScreen, IShareSheet
 
     /// <summary>The shared text.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiText? messageText;
 
     /// <summary>Copies the text.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiButton? copyButton;
 
     /// <summary>Closes the panel.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiButton? closeButton;
 
     /// <summary>Says whether the copy worked.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiText? copyResultText;
 
     /// <summary>The text offered last.</summary>

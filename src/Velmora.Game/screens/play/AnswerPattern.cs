@@ -1,9 +1,7 @@
-using System.Diagnostics.CodeAnalysis;
 
 namespace Velmora.Game.Screens.Play;
 
 /// <summary>How a cleared stage ends.</summary>
-[SuppressMessage("Naming", "CA1707", Justification = "established name")]
 public enum AnswerPattern
 {
     /// <summary>Closing the third item's texts opens the success screen.</summary>

@@ -23,7 +23,6 @@ namespace Velmora.Game.Screens.Play;
 /// the result over to the flow. The names other parts know it by, for jobs its parts now do, are in
 /// PlayViewer.Names.cs.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed partial class PlayViewer : GameComponent, IPlayView, IStagePlayScreen, IDisposable
 {
     /// <summary>The log line (and text) shown when a contact arrives without an item name.</summary>
@@ -35,56 +34,70 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IStagePlayScr
 
     /// <summary>How a cleared stage ends.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public AnswerPattern m_answerPattern;
 
     /// <summary>Touch area, shown while the stage accepts taps; its button is the stage tap.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneObject? m_touchBlock;
 
     /// <summary>Hint screen.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public HintView? m_hintView;
 
     /// <summary>Settings screen.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SettingView? m_settingView;
 
     /// <summary>Result container.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneObject? m_Result;
 
     /// <summary>The success screen (it carries the clear viewer).</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneObject? m_ClearView;
 
     /// <summary>The failure screen.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneObject? m_FailureView;
 
     /// <summary>Stage runtime; its scene object is the stage root.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public GameStage? m_gameStage;
 
     /// <summary>Stage select screen.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public StageSelectView? m_stageSelectView;
 
     /// <summary>Authoring panel (held, not used in play).</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public DebugView? m_debugView;
 
     /// <summary>Authoring panel (held, not used in play).</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public DebugPurposeView? m_debugPurposeView;
 
     /// <summary>Authoring panel (held, not used in play).</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public DebugAnswerView? m_debugAnswerView;
 
     /// <summary>Last data received from the use case.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public PlaySignal? m_signal;
 
     /// <summary>Last tapped world point (world units).</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public Vector2 m_touchPosition;
 
     /// <summary>The stage tap area: touch tracking and the walking targets of taps.</summary>

@@ -6,11 +6,11 @@ using Velmora.Game.Core;
 namespace Velmora.Game.Screens.Shared;
 
 /// <summary>A read-only gauge over a slider: range 0 to 1 at creation, not interactive.</summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class Gauge : GameComponent
 {
     /// <summary>The slider that shows the gauge.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiSlider? slider;
 
     /// <summary>The slider's maximum.</summary>

@@ -25,14 +25,15 @@ public sealed class PrivacyPolicyButton : GameComponent
 }
 
 /// <summary>Opens a configured privacy page, without a sound.</summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class PrivacyLink : GameComponent
 {
     /// <summary>The page opened; the build's privacy policy when left empty.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public string? link;
 
     /// <summary>The button on this object, taken when first enabled.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiButton? privacyBtn;
 
     /// <summary>Opens <see cref="link"/> (http and https only).</summary>

@@ -7,13 +7,13 @@ using Velmora.Game.Core;
 namespace Velmora.Game.Screens.Shared;
 
 /// <summary>Opens the review page named by the remote document and reports each tap on <see cref="OnReview"/>.</summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class ReviewButton : GameComponent, IDisposable
 {
     private readonly Subject<Unit> reviewSubject = new();
 
     /// <summary>The button.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiButton? button;
 
     /// <summary>One unit after each opening of the review page.</summary>

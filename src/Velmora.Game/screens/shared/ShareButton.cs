@@ -10,7 +10,6 @@ using Velmora.Game.Data;
 namespace Velmora.Game.Screens.Shared;
 
 /// <summary>Shares the game's message with the share link through the system's share sheet.</summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class ShareButton : GameComponent
 {
     /// <summary>The words shared before the link.</summary>
@@ -18,14 +17,17 @@ public sealed class ShareButton : GameComponent
 
     /// <summary>The button that shares.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiButton? btn;
 
     /// <summary>The text of the last image share.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public string text = "message";
 
     /// <summary>The image file of the last image share, inside the shipped files folder.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public string file_name = "1-1.png";
 
     /// <summary>The whole message: the words, then the share link of the build.</summary>

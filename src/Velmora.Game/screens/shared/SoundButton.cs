@@ -8,7 +8,6 @@ using Velmora.Game.Data;
 namespace Velmora.Game.Screens.Shared;
 
 /// <summary>The sound on/off toggle: two buttons, the one shown telling the current setting.</summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class SoundButton : GameComponent
 {
     /// <summary>Shown while sound is on; a tap turns sound off.</summary>
@@ -21,9 +20,11 @@ public sealed class SoundButton : GameComponent
 
     /// <summary>The sound controller that starts and stops the music.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SoundController? soundController;
 
     /// <summary>The user whose sound setting this button shows and changes.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UserEntity? userEntity;
 
     private SoundController? Sound => soundController ?? SoundController.Instance;

@@ -10,7 +10,6 @@ namespace Velmora.Game.Screens.Shared;
 /// Plays the background music and the sound effects, each only while the user's sound setting is on. The
 /// setting is read from the store at every call; stopping music works whatever the setting.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class SoundController : SingletonBehaviour<SoundController>, ISoundPlayer
 {
     /// <summary>Effect of a cleared stage.</summary>
@@ -27,16 +26,20 @@ public sealed class SoundController : SingletonBehaviour<SoundController>, ISoun
 
     /// <summary>Background music tracks; the game uses track 0.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public List<AudioSource> bgms = [];
 
     /// <summary>Sound effects, by the indices above.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public List<AudioSource> se = [];
 
     /// <summary>Source of the sound setting, handed over at start-up.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UserEntity? userEntity;
 
     /// <summary>The last track asked to play.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public int currentBgmIndex;
 
     private bool SoundOn => (userEntity ??= new UserEntity(Services.Store)).SoundEnable;

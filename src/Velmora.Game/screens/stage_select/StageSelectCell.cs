@@ -12,61 +12,74 @@ using Velmora.Game.Screens.Shared;
 namespace Velmora.Game.Screens.StageSelect;
 
 /// <summary>One stage of the stage select: number, thumbnail, state frame and score marks; a press chooses it unless it is locked.</summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class StageSelectCell : GameComponent
 {
     /// <summary>The whole cell.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiButton? backgroundButton;
 
     /// <summary>The thumbnail.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiImage? stageImage;
 
     /// <summary>The cover over a locked cell's thumbnail.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiImage? coverImage;
 
     /// <summary>Decoration of a cleared cell.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneObject? result;
 
     /// <summary>The three score marks.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneObject?[] scoreImage = new SceneObject?[3];
 
     /// <summary>Frame of an open cell.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneObject? openStageObject;
 
     /// <summary>Frame of a cleared cell.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneObject? clearStageObject;
 
     /// <summary>Frame of a locked cell.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneObject? lockStageObject;
 
     /// <summary>Seal of a cleared cell with every item found.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneObject? clearIconObject;
 
     /// <summary>Lock icon; always hidden.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneObject? lockIconObject;
 
     /// <summary>The stage number.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiText? stageNumberText;
 
     /// <summary>Gray veil of a locked cell.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneObject? grayFilter;
 
     /// <summary>The state as a number; presses count only when it is not 0.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public int currentStageStateInt;
 
     /// <summary>The score shown.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public int m_score;
 
     /// <summary>Position of the stage in its world's order (1-based), carried in the choice.</summary>

@@ -15,7 +15,6 @@ namespace Velmora.Game.Screens.StageSelect;
 /// The stage select: a scrolling two-column grid with one cell per stage in play order. Saved progress
 /// decides each cell's state; choosing an open or cleared cell plays it, the home button goes back to the title.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class StageSelectView : GameComponent, IScreen, IDisposable
 {
     private readonly Subject<Signal> selectStageSubject = new();
@@ -23,39 +22,49 @@ public sealed class StageSelectView : GameComponent, IScreen, IDisposable
 
     /// <summary>Back to the title.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiButton? homeButton;
 
     /// <summary>Opens the settings panel.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiButton? settingButton;
 
     /// <summary>The settings panel.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SettingView? settingView;
 
     /// <summary>Cleared stages over all stages.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiText? clearNumberText;
 
     /// <summary>Parent of the cells; its height is set to fit them.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiRect? cellContainer;
 
     /// <summary>The cell template.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public StageSelectCell? cellPrefab;
 
     /// <summary>The grid that gives the cell height and the row spacing.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiGridLayout? gridLayoutGroup;
 
     /// <summary>The cells of the last render, in stage order.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public List<StageSelectCell> cells = [];
 
     /// <summary>The user of the last render.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UserEntity? m_userEntity;
 
     /// <summary>The stage orders of the last render.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public GameMainEntity? m_stageEntity;
 
     /// <summary>A stage was chosen: its world and order id.</summary>

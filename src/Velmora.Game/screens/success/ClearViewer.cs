@@ -16,7 +16,6 @@ namespace Velmora.Game.Screens.Success;
 /// text. It paces the interstitial, the delayed trap rectangle and the bottom rectangle over result screens,
 /// asks for a store review every few clears, and leads to the next stage or back to the stage select screen.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class ClearViewer : GameComponent, ISuccessView, IDisposable
 {
     private ResultAdPacing? pacing;
@@ -29,75 +28,95 @@ public sealed class ClearViewer : GameComponent, ISuccessView, IDisposable
 
     /// <summary>Result illustration.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiImage? m_clearCharacterImage;
 
     /// <summary>The three stars; star i shows when the score is greater than i.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiImage?[] m_score_stars = new UiImage?[3];
 
     /// <summary>Result text.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiText? m_resultText;
 
     /// <summary>Next stage.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiButton? m_nextButton;
 
     /// <summary>Back to the stage select screen.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiButton? m_listButton;
 
     /// <summary>Share (this screen only plays the button sound).</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiButton? m_shareButton;
 
     /// <summary>The trap overlay.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneObject? m_trapObject;
 
     /// <summary>The button inside the trap overlay.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiButton? m_trapObject_button;
 
     /// <summary>The result panel the play screen opens.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneObject? m_result;
 
     /// <summary>The continue layer over the celebration.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneObject? m_next;
 
     /// <summary>The full-size button inside the continue layer.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiButton? m_next_button;
 
     /// <summary>The stage select screen.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SceneObject? m_stageSelect;
 
     /// <summary>Celebration effect.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public ParticleEffect? m_clearEffect;
 
     /// <summary>The success presenter, kept by <see cref="Initialize"/>.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SuccessPresenter? presenter;
 
     /// <summary>The user's progress view, set by the installer.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UserEntity? m_userEntity;
 
     /// <summary>Number of stars to show.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public int m_score;
 
     /// <summary>The world's final stage; at that order id "next" leads to the stage select screen.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public int numberOfFinalStage;
 
     /// <summary>Network of the bottom rectangle last shown.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public int adLot;
 
     /// <summary>Network of the trap rectangle last shown.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public int trapLot;
 
     /// <summary>Taps of the continue layer since the last review prompt.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public int reviewCount;
 
     /// <inheritdoc />

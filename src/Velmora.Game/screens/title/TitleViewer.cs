@@ -13,34 +13,40 @@ namespace Velmora.Game.Screens.Title;
 /// The title screen: it starts the music for a user with sound on, shows the house ad while visible and
 /// reports the start button (or the prologue's) to its presenter, which starts play.
 /// </summary>
-[SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class TitleViewer : GameComponent, ITitleView, IDisposable
 {
     private readonly Subject<Unit> onStartButtonSubject = new();
 
     /// <summary>The title presenter, kept by <see cref="Initialize"/>.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public TitlePresenter? presenter;
 
     /// <summary>A dimmer, hidden whenever the screen is shown or hidden.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiImage? grayImage;
 
     /// <summary>The start button.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UiButton? startButton;
 
     /// <summary>The sound toggle.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SoundButton? soundButton;
 
     /// <summary>The music of the title.</summary>
     [SceneSetting]
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SoundController? soundController;
 
     /// <summary>The user, from the last signal.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UserEntity? userEntity;
 
     /// <summary>From the last signal: whether the automatic prologue is skipped.</summary>
+    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public bool isSkipAutoPrologue;
 
     /// <inheritdoc />
