@@ -17,7 +17,7 @@ internal sealed record FrameTimeCommand(int Count) : AutomationCommand;
 /// <param name="Point">Design coordinates (1280 x 1920, origin top-left).</param>
 internal sealed record TapCommand(Vector2 Point) : AutomationCommand;
 
-/// <summary>Report whether the first object of that name is active, and its rectangle.</summary>
+/// <summary>Report the first active object of that name (else the first inactive one): whether it is active, and its rectangle.</summary>
 /// <param name="Name">An object's name or the end of its path.</param>
 internal sealed record FindCommand(string Name) : AutomationCommand;
 

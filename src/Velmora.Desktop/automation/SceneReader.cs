@@ -15,7 +15,7 @@ internal sealed class SceneReader
         this.runtime = runtime;
     }
 
-    /// <summary>Answer to "find": the first object of that name, active or not, and its rectangle.</summary>
+    /// <summary>Answer to "find": the first active object of that name (else the first inactive one) and its rectangle.</summary>
     public string Find(string name)
     {
         SceneObject? obj = SceneQuery.Find(runtime, name);

@@ -4,8 +4,9 @@ namespace Velmora.Engine.Scene;
 public static class SceneQuery
 {
     /// <summary>
-    /// The first object, active or not, depth first in hierarchy order, whose name is <paramref name="nameOrPath"/>
-    /// or whose path ends with it ("m_FailureView/m_trapObject"); null when none matches.
+    /// The object whose name is <paramref name="nameOrPath"/> or whose path ends with it ("m_FailureView/m_trapObject"):
+    /// the first active one, depth first in hierarchy order, else the first inactive one; null when none matches.
+    /// Several screens share names (each has its "soundButton/OnButton"), so the one on screen wins.
     /// </summary>
     public static SceneObject? Find(SceneRuntime runtime, string nameOrPath)
     {
@@ -17,15 +18,21 @@ public static class SceneQuery
             return null;
         }
 
+        SceneObject? firstInactive = null;
         foreach (SceneObject obj in runtime.AllObjects())
         {
             if (PathEndsWith(obj, steps))
             {
-                return obj;
+                if (obj.ActiveInHierarchy)
+                {
+                    return obj;
+                }
+
+                firstInactive ??= obj;
             }
         }
 
-        return null;
+        return firstInactive;
     }
 
     private static bool PathEndsWith(SceneObject obj, string[] steps)

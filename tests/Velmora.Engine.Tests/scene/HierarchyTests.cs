@@ -112,7 +112,7 @@ public sealed class HierarchyTests : IDisposable
     }
 
     [Fact]
-    public void SceneQueryMatchesANameOrTheEndOfAPathInHierarchyOrder()
+    public void SceneQueryMatchesANameOrTheEndOfAPathTheActiveOneFirst()
     {
         var play = new SceneObject("Play");
         var failure = new SceneObject("m_FailureView", play);
@@ -122,13 +122,17 @@ public sealed class HierarchyTests : IDisposable
         failure.SetActive(false);
 
         SceneRuntime rt = host.Runtime;
-        Assert.Same(trap, SceneQuery.Find(rt, "m_trapObject"));
+        Assert.Same(otherTrap, SceneQuery.Find(rt, "m_trapObject"));
         Assert.Same(trap, SceneQuery.Find(rt, "m_FailureView/m_trapObject"));
         Assert.Same(otherTrap, SceneQuery.Find(rt, "m_ClearView/m_trapObject"));
         Assert.Same(otherTrap, SceneQuery.Find(rt, "Play/m_ClearView/m_trapObject"));
         Assert.Null(SceneQuery.Find(rt, "Play/m_trapObject"));
         Assert.Null(SceneQuery.Find(rt, "View/m_trapObject"));
         Assert.Null(SceneQuery.Find(rt, ""));
+
+        // With none of them active, the first in hierarchy order answers.
+        clear.SetActive(false);
+        Assert.Same(trap, SceneQuery.Find(rt, "m_trapObject"));
     }
 
     [Fact]
