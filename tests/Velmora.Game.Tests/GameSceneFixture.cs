@@ -55,12 +55,11 @@ internal sealed class GameSceneFixture : IDisposable
     /// <summary>Runs frames until the title shows (the download and file loads finish in real time).</summary>
     public bool StepUntilTitle() => Host.StepUntilReal(() => ActiveScreens.Contains("titleView"));
 
-    /// <summary>Clicks the button on the named object.</summary>
+    /// <summary>Clicks the button on the named object through the pointer, over two frames.</summary>
     public void Click(string name)
     {
         UiButton button = SceneQuery.Find(Runtime, name)?.GetComponent<UiButton>() ?? throw new InvalidOperationException($"No button {name}.");
-        Assert.True(button.IsActiveAndEnabled, $"{name} is not on screen");
-        button.Click();
+        PointerClicks.Click(Host, button);
     }
 
     /// <summary>The whole game scene over the game's own content tree and its bundled remote document.</summary>

@@ -52,12 +52,8 @@ internal sealed class PanelScene : IDisposable
     /// <summary>Names of the clips started so far, in order.</summary>
     public IEnumerable<string> Played => Audio.Voices.Select(v => v.Clip.Name);
 
-    public static void Click(UiButton? button)
-    {
-        Assert.NotNull(button);
-        Assert.True(button.IsInteractable, $"{button.Owner.Path} cannot be pressed");
-        button.Click();
-    }
+    /// <summary>Clicks <paramref name="button"/> through the pointer, over two frames.</summary>
+    public void Click(UiButton? button) => PointerClicks.Click(Host, button);
 
     public void Dispose()
     {

@@ -54,7 +54,7 @@ public sealed class PanelTests : IDisposable
         scene.Host.Step();
         scene.Runtime.Clock.TimeScale = before;
 
-        PanelScene.Click(settings.closeButton);
+        scene.Click(settings.closeButton);
 
         Assert.Equal(after, scene.Runtime.Clock.TimeScale);
         Assert.False(settings.Owner.ActiveSelf);
@@ -75,7 +75,7 @@ public sealed class PanelTests : IDisposable
         letter.SetSentence("屋上で待ってる");
         letter.SetSentence(string.Empty);
         letter.SetSentence(null);
-        PanelScene.Click(letter.okButton);
+        scene.Click(letter.okButton);
 
         Assert.Equal("屋上で待ってる", letter.bodyOfLetter!.Text);
         Assert.Equal(1, closes);
@@ -99,9 +99,9 @@ public sealed class PanelTests : IDisposable
         title.ReceiveSignal(user, skipAutoPrologue: false);
         Assert.Equal(["Music_0"], scene.Played);
 
-        PanelScene.Click(title.Owner.Find("prologueButton")!.GetComponent<UiButton>());
+        scene.Click(title.Owner.Find("prologueButton")!.GetComponent<UiButton>());
         scene.Host.Step();
-        PanelScene.Click(title.Owner.Find("prologueView/okButton")!.GetComponent<UiButton>());
+        scene.Click(title.Owner.Find("prologueView/okButton")!.GetComponent<UiButton>());
         scene.Runtime.Clock.TimeScale = 0f;
         title.TapStartButton();
 
@@ -128,11 +128,11 @@ public sealed class PanelTests : IDisposable
         TitleViewer title = TitleScreen.Build(scene.Canvas, scene.Art, scene.Sound);
         title.SetActive(true);
 
-        PanelScene.Click(title.Owner.Find("howToButton")!.GetComponent<UiButton>());
+        scene.Click(title.Owner.Find("howToButton")!.GetComponent<UiButton>());
         SceneObject card = title.Owner.Find("howToView")!;
         Assert.True(card.ActiveSelf);
         scene.Host.Step();
-        PanelScene.Click(card.GetComponent<HowToView>()!.okButton);
+        scene.Click(card.GetComponent<HowToView>()!.okButton);
 
         Assert.False(card.ActiveSelf);
         Assert.Equal(["Tap", "Tap"], scene.Played);
@@ -152,7 +152,7 @@ public sealed class PanelTests : IDisposable
         Assert.Contains("通信に失敗しました", loading.retryPanel.Find("bg/retryMessage")!.GetComponent<UiText>()!.Text, StringComparison.Ordinal);
 
         File.WriteAllText(Path.Combine(contentFolder, "remote.json"), """{ "status_android": { "hint_count": 3 } }""");
-        PanelScene.Click(loading.retryDownloadButton);
+        scene.Click(loading.retryDownloadButton);
         Assert.False(loading.retryPanel.ActiveSelf);
         StepUntil(() => RemoteDataManager.State == DownloadState.Succeeded);
         scene.Host.Step();
@@ -218,7 +218,7 @@ public sealed class PanelTests : IDisposable
         Assert.True(view.Trap.ActiveSelf);
         Assert.Equal(["show 0"], admob.Calls);
 
-        PanelScene.Click(view.trapNextButton);
+        scene.Click(view.trapNextButton);
         Assert.Equal(["show 0", "hide 0", "reload trap", "show 1"], admob.Calls);
         Assert.True(view.AdsText!.Owner.ActiveSelf);
 
@@ -229,6 +229,7 @@ public sealed class PanelTests : IDisposable
 
         view.Trap.SetActive(true);
         view.Owner.SetActive(false);
+        // No pointer reaches a hidden panel; a click that arrives anyway (from code) must change nothing.
         view.trapNextButton!.Click();
         Assert.Equal(6, admob.Calls.Count);
     }

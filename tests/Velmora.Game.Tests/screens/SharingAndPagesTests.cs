@@ -70,9 +70,9 @@ public sealed class SharingAndPagesTests : IDisposable
         Device.Clipboard = clipboard;
         UiButtonHolder share = UiButtonHolder.Make(scene);
 
-        PanelScene.Click(share.Button);
+        scene.Click(share.Button);
         scene.Host.Step();
-        PanelScene.Click(panel.copyButton);
+        scene.Click(panel.copyButton);
 
         const string expected = "#ヴェルモラ ってゲームがなんか切なくて辛いからやってみてほしい #脱出ゲーム https://velmora.example/s/1";
         Assert.True(panel.Owner.ActiveSelf);
@@ -89,14 +89,14 @@ public sealed class SharingAndPagesTests : IDisposable
         panel.ShareText("text");
         scene.Host.Step();
 
-        PanelScene.Click(panel.copyButton);
+        scene.Click(panel.copyButton);
         Assert.Equal(("text", ShareView.KeptMessage), (panel.CopiedText, panel.copyResultText!.Text));
 
         Device.Clipboard = null;
         panel.ShareText("other");
-        PanelScene.Click(panel.copyButton);
+        scene.Click(panel.copyButton);
         Assert.Equal(("other", ShareView.KeptMessage), (panel.CopiedText, panel.copyResultText!.Text));
-        PanelScene.Click(panel.closeButton);
+        scene.Click(panel.closeButton);
         Assert.False(panel.Owner.ActiveSelf);
     }
 
@@ -113,8 +113,8 @@ public sealed class SharingAndPagesTests : IDisposable
         var reviews = 0;
         settings.reviewButton!.OnReview.Subscribe(_ => reviews++);
 
-        PanelScene.Click(settings.reviewButton.button);
-        PanelScene.Click(settings.reviewButton.button);
+        scene.Click(settings.reviewButton.button);
+        scene.Click(settings.reviewButton.button);
 
         Assert.Equal(2, reviews);
         Assert.Equal(opens ? [link, link] : [], OpenedUrls);
@@ -134,8 +134,8 @@ public sealed class SharingAndPagesTests : IDisposable
         linkObject.AddComponent<PrivacyLink>(l => l.link = "https://velmora.example/privacy/ads");
         scene.Host.Step();
 
-        PanelScene.Click(settings.Owner.Find("bg/privacyPolicyButton")!.GetComponent<Engine.Ui.UiButton>());
-        PanelScene.Click(linkButton);
+        scene.Click(settings.Owner.Find("bg/privacyPolicyButton")!.GetComponent<Engine.Ui.UiButton>());
+        scene.Click(linkButton);
 
         Assert.Equal(["https://velmora.example/privacy", "https://velmora.example/privacy/ads"], OpenedUrls);
         Assert.Equal(["Tap"], scene.Played);
@@ -149,7 +149,7 @@ public sealed class SharingAndPagesTests : IDisposable
 
         review.SetDefaultEvent("また遊んでね\\nレビューしてね", showQuestion: true);
         Assert.Equal("また遊んでね\nレビューしてね", review.Owner.Find("bg/Text")!.GetComponent<Engine.Ui.UiText>()!.Text);
-        PanelScene.Click(review.m_reviewButton);
+        scene.Click(review.m_reviewButton);
 
         Assert.Equal(["https://store.velmora.example/app"], OpenedUrls);
         Assert.False(review.Owner.ActiveSelf);

@@ -66,13 +66,13 @@ public sealed class SoundTests : IDisposable
         scene.Sound.PlayBgm(0);
         RecordedVoice music = Music!;
 
-        PanelScene.Click(toggle.OnButton);
+        scene.Click(toggle.OnButton);
         Assert.Equal((false, true), (toggle.OnButton!.Owner.ActiveSelf, toggle.OffButton!.Owner.ActiveSelf));
         Assert.False(music.IsPlaying);
         Assert.DoesNotContain("Tap", scene.Played);
         Assert.False(new UserEntity(scene.Store).SoundEnable);
 
-        PanelScene.Click(toggle.OffButton);
+        scene.Click(toggle.OffButton);
         Assert.Equal((true, false), (toggle.OnButton.Owner.ActiveSelf, toggle.OffButton.Owner.ActiveSelf));
         Assert.True(Music!.IsPlaying);
         Assert.Equal("Tap", scene.Played.Last());

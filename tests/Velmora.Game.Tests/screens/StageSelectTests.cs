@@ -119,12 +119,12 @@ public sealed class StageSelectTests : IDisposable
         view.OnSelectStage.Subscribe(chosen.Add);
         Render(Orders(60), 2);
 
-        PanelScene.Click(view.cells[2].backgroundButton);
+        scene.Click(view.cells[2].backgroundButton);
         Assert.Empty(chosen);
         Assert.True(view.Owner.ActiveSelf);
 
         scene.Runtime.Clock.TimeScale = 0f;
-        PanelScene.Click(view.cells[1].backgroundButton);
+        scene.Click(view.cells[1].backgroundButton);
         Assert.Equal([new StageSelectView.Signal(1, 2)], chosen);
         Assert.Equal(1f, scene.Runtime.Clock.TimeScale);
         Assert.False(view.Owner.ActiveSelf);
@@ -138,8 +138,15 @@ public sealed class StageSelectTests : IDisposable
         var chosen = new List<StageSelectView.Signal>();
         view.OnSelectStage.Subscribe(chosen.Add);
         Render(Orders(60), 1);
+        // The tenth cell lies below the screen until the list is scrolled, as a player would scroll it.
+        while (view.cells[9].Owner.GetComponent<UiRect>()!.DesignBounds.Y + 340 > ScreenInfo.DesignHeight)
+        {
+            scene.Runtime.Pointer.MoveTo(new System.Numerics.Vector2(640, 960));
+            scene.Runtime.Pointer.Scroll(-1);
+            scene.Host.Step();
+        }
 
-        PanelScene.Click(view.cells[9].backgroundButton);
+        scene.Click(view.cells[9].backgroundButton);
 
         Assert.Equal([new StageSelectView.Signal(1, 10)], chosen);
         Assert.True(view.cells[9].lockStageObject!.ActiveSelf);
@@ -170,7 +177,7 @@ public sealed class StageSelectTests : IDisposable
         view.OnGoHome.Subscribe(_ => homes++);
         Render(Orders(3), 1);
 
-        PanelScene.Click(home);
+        scene.Click(home);
 
         Assert.Equal(1, homes);
         Assert.False(view.Owner.ActiveSelf);

@@ -239,8 +239,7 @@ public sealed class StageViewerTests : IDisposable
         string path = Path.Combine(root, "GameResources/World_1/Json/Stage/Stage_9-1.json");
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, StageText(9, "出口"));
-        viewer.ReloadButton!.Click();
-        host.Step();
+        PointerClicks.Click(host, viewer.ReloadButton);
 
         Assert.Equal(StageViewerState.Playing, viewer.State);
         Assert.Equal("出口", viewer.Loaded!.Stage!.item_3_name);
