@@ -17,7 +17,7 @@ public sealed class ArtBuilderTests : IDisposable
     private ArtBuilder Builder => new(fixture.Source, fixture.Output);
 
     [Fact]
-    public void RendersEveryDrawingOnceThenSkipsWhatDidNotChange()
+    public void Renders_every_drawing_once_then_skips_what_did_not_change()
     {
         BuildReport first = Builder.Run();
         BuildReport second = Builder.Run();
@@ -30,7 +30,7 @@ public sealed class ArtBuilderTests : IDisposable
     }
 
     [Fact]
-    public void ChangingAPartRendersOnlyTheDrawingsThatUseIt()
+    public void Changing_a_part_renders_only_the_drawings_that_use_it()
     {
         Builder.Run();
         fixture.Write("_parts/shapes.svg", ArtFixture.Svg(10, 10, "<circle id=\"dot\" cx=\"5\" cy=\"5\" r=\"3\" fill=\"#a1201f\"/>"));
@@ -41,7 +41,7 @@ public sealed class ArtBuilderTests : IDisposable
     }
 
     [Fact]
-    public void AHandEditedOrMissingPngIsRenderedAgain()
+    public void A_hand_edited_or_missing_png_is_rendered_again()
     {
         Builder.Run();
         File.WriteAllBytes(fixture.OutputPath("Ui/plain.png"), [1, 2, 3]);
@@ -53,7 +53,7 @@ public sealed class ArtBuilderTests : IDisposable
     }
 
     [Fact]
-    public void CheckingListsStaleRendersAndWritesNothing()
+    public void Checking_lists_stale_renders_and_writes_nothing()
     {
         Builder.Run();
         fixture.Write("Ui/plain.svg", ArtFixture.Svg(12, 8, "<rect width=\"12\" height=\"8\" fill=\"#a1201f\"/>"));
@@ -69,7 +69,7 @@ public sealed class ArtBuilderTests : IDisposable
     }
 
     [Fact]
-    public void ABrokenDrawingIsReportedAndTheOthersStillRender()
+    public void A_broken_drawing_is_reported_and_the_others_still_render()
     {
         fixture.Write("Ui/broken.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\"");
 
@@ -81,7 +81,7 @@ public sealed class ArtBuilderTests : IDisposable
     }
 
     [Fact]
-    public void TwoDrawingsForOneImageAreRefused()
+    public void Two_drawings_for_one_image_are_refused()
     {
         fixture.Write("Ui/plain@24x16.svg", ArtFixture.Svg(12, 8, "<rect width=\"12\" height=\"8\"/>"));
 

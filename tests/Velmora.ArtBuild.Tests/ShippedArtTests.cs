@@ -10,7 +10,7 @@ public class ShippedArtTests
         ?? throw new InvalidOperationException("tests run inside the repository");
 
     [Fact]
-    public void EveryDrawingHasAnUpToDateRender()
+    public void Every_drawing_has_an_up_to_date_render()
     {
         BuildReport report = new ArtBuilder(Path.Combine(Root, "content-src"), Path.Combine(Root, "content")).Run(checkOnly: true);
 
@@ -20,7 +20,7 @@ public class ShippedArtTests
     }
 
     [Fact]
-    public void NineSliceBordersNameRealSpritesAndLeaveAMiddle()
+    public void Nine_slice_borders_name_real_sprites_and_leave_a_middle()
     {
         string ui = Path.Combine(Root, "content", "Ui");
         Dictionary<string, int[]> slices = JsonSerializer.Deserialize<Dictionary<string, int[]>>(File.ReadAllText(Path.Combine(ui, "slices.json")))!;
@@ -43,6 +43,6 @@ public class ShippedArtTests
     [InlineData("Ui/fx_blood_vignette.png", 1280, 1920)]
     [InlineData("GameResources/World_1/Images/Thumbnail/stage_thumbnail_1.png", 480, 480)]
     [InlineData("GameResources/World_1/Images/Result/result_1.png", 1000, 700)]
-    public void ScreenSizedPicturesHaveTheirFrameSize(string path, int width, int height) =>
+    public void Screen_sized_pictures_have_their_frame_size(string path, int width, int height) =>
         Assert.Equal((width, height), PngHeader.TryReadSize(Path.Combine(Root, "content", path)));
 }

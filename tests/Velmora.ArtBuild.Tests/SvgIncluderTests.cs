@@ -9,7 +9,7 @@ public sealed class SvgIncluderTests : IDisposable
     public void Dispose() => fixture.Dispose();
 
     [Fact]
-    public void PiecesFromOtherFilesArriveOnceWithWhatTheyReferTo()
+    public void Pieces_from_other_files_arrive_once_with_what_they_refer_to()
     {
         fixture.Write("_parts/p.svg", ArtFixture.Svg(10, 10,
             "<defs><linearGradient id=\"red\"><stop offset=\"0\" stop-color=\"#ff0000\"/><stop offset=\"1\" stop-color=\"#ff0000\"/></linearGradient>" +
@@ -33,7 +33,7 @@ public sealed class SvgIncluderTests : IDisposable
     [InlineData("<use href=\"../../../outside.svg#a\"/>", "outside the art sources")]
     [InlineData("<g filter=\"url(#f)\"><rect width=\"5\" height=\"5\" opacity=\"0.5\"/></g><filter id=\"f\"><feOffset/></filter>", "the renderer ignores those there")]
     [InlineData("<g filter=\"url(#f)\"><use href=\"#soft\"/></g><defs><g id=\"soft\"><rect width=\"5\" height=\"5\" opacity=\"0.5\"/></g><filter id=\"f\"><feOffset/></filter></defs>", "the renderer ignores those there")]
-    public void BrokenDrawingsAreRefusedWithTheReason(string body, string reason)
+    public void Broken_drawings_are_refused_with_the_reason(string body, string reason)
     {
         fixture.Write("_parts/p.svg", ArtFixture.Svg(10, 10, "<rect id=\"a\" width=\"1\" height=\"1\"/>"));
         string drawing = fixture.Write("Ui/a.svg", ArtFixture.Svg(10, 10, body));
@@ -44,7 +44,7 @@ public sealed class SvgIncluderTests : IDisposable
     }
 
     [Fact]
-    public void FilteredShapesWithTheirOwnOpacityArePlainDrawings()
+    public void Filtered_shapes_with_their_own_opacity_are_plain_drawings()
     {
         string drawing = fixture.Write("Ui/a.svg", ArtFixture.Svg(10, 10,
             "<defs><filter id=\"f\"><feGaussianBlur stdDeviation=\"1\"/></filter></defs><rect width=\"5\" height=\"5\" opacity=\"0.5\" filter=\"url(#f)\"/>",

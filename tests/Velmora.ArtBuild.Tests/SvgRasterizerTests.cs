@@ -8,7 +8,7 @@ public class SvgRasterizerTests
     private const string Badge = "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"40\" height=\"20\"><circle cx=\"10\" cy=\"10\" r=\"8\" fill=\"#a1201f\"/><rect x=\"22\" y=\"2\" width=\"16\" height=\"16\" fill=\"#f7eed9\" opacity=\"0.5\"/></svg>";
 
     [Fact]
-    public void TheSameDrawingGivesTheSameBytesAtItsOwnOrAGivenSize()
+    public void The_same_drawing_gives_the_same_bytes_at_its_own_or_a_given_size()
     {
         byte[] first = SvgRasterizer.Render(Badge, 40, 20, new RoughEdge(2, 0.05f, 3));
         byte[] second = SvgRasterizer.Render(Badge, 40, 20, new RoughEdge(2, 0.05f, 3));
@@ -21,7 +21,7 @@ public class SvgRasterizerTests
     }
 
     [Fact]
-    public void BackgroundIsTransparentAndHalfOpacityStaysHalf()
+    public void Background_is_transparent_and_half_opacity_stays_half()
     {
         using SKBitmap pixels = SKBitmap.Decode(SvgRasterizer.Render(Badge, 40, 20));
 
@@ -31,7 +31,7 @@ public class SvgRasterizerTests
     }
 
     [Fact]
-    public void TheHandDrawnEdgeLeavesNoSeamsAtTheBorderOfAFullBleedPicture()
+    public void The_hand_drawn_edge_leaves_no_seams_at_the_border_of_a_full_bleed_picture()
     {
         const string fill = "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"200\" height=\"300\"><rect width=\"200\" height=\"300\" fill=\"#3a4660\"/><rect x=\"60\" y=\"60\" width=\"80\" height=\"80\" fill=\"#a1201f\"/></svg>";
 

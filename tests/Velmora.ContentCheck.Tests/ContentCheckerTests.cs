@@ -44,7 +44,7 @@ public sealed class ContentCheckerTests
     public static TheoryData<string> FaultNames => new(Faults.Keys);
 
     [Fact]
-    public void TheFixtureIsClean()
+    public void The_fixture_is_clean()
     {
         using var fixture = new ContentFixture();
 
@@ -53,7 +53,7 @@ public sealed class ContentCheckerTests
 
     [Theory]
     [MemberData(nameof(FaultNames))]
-    public void EachFaultIsReportedWithItsFileAndKey(string name)
+    public void Each_fault_is_reported_with_its_file_and_key(string name)
     {
         (Action<ContentFixture> breakIt, FindingKind kind, string file, string key) = Faults[name];
         using var fixture = new ContentFixture();
@@ -65,7 +65,7 @@ public sealed class ContentCheckerTests
     }
 
     [Fact]
-    public void AFindingNamesTheValueAtFault()
+    public void A_finding_names_the_value_at_fault()
     {
         using var fixture = new ContentFixture();
         fixture.RecordOf(0)["item_2_name"] = "教室の鍵";
@@ -76,7 +76,7 @@ public sealed class ContentCheckerTests
     }
 
     [Fact]
-    public void ADocumentGivenOnTheCommandLineIsCheckedInsteadOfTheBundledOne()
+    public void A_document_given_on_the_command_line_is_checked_instead_of_the_bundled_one()
     {
         using var fixture = new ContentFixture();
         fixture.Write();

@@ -6,7 +6,7 @@ namespace Velmora.Playtest.Tests;
 public sealed class PlaytesterTests
 {
     [Fact]
-    public void AnOpenStageIsWonWithEachStarCountAndLostByStandingStill()
+    public void An_open_stage_is_won_with_each_star_count_and_lost_by_standing_still()
     {
         using var fixture = new StageFixture();
 
@@ -21,7 +21,7 @@ public sealed class PlaytesterTests
     }
 
     [Fact]
-    public void AZombieBetweenThePlayerAndEverythingMakesTheStageUnwinnable()
+    public void A_zombie_between_the_player_and_everything_makes_the_stage_unwinnable()
     {
         using var fixture = new StageFixture();
         fixture.Places["player"] = new(0, -8);
@@ -38,7 +38,7 @@ public sealed class PlaytesterTests
     }
 
     [Fact]
-    public void TheSpareTimeShrinksAsTheZombieStartsCloser()
+    public void The_spare_time_shrinks_as_the_zombie_starts_closer()
     {
         using var far = new StageFixture();
         using var near = new StageFixture();
@@ -54,7 +54,7 @@ public sealed class PlaytesterTests
     [Theory]
     [InlineData(2f, 0f)]
     [InlineData(4f, 5.2f)]
-    public void AnItemOnTheWayToTheDoorIsPickedUpSoTheDirectEscapeIsGone(float x, float y)
+    public void An_item_on_the_way_to_the_door_is_picked_up_so_the_direct_escape_is_gone(float x, float y)
     {
         using var fixture = new StageFixture();
         fixture.Places["鍵"] = new(x, y);
@@ -66,7 +66,7 @@ public sealed class PlaytesterTests
     }
 
     [Fact]
-    public void ADoorWhoseNameTheRecordDoesNotGiveNeverClearsTheStage()
+    public void A_door_whose_name_the_record_does_not_give_never_clears_the_stage()
     {
         using var fixture = new StageFixture();
 
@@ -77,7 +77,7 @@ public sealed class PlaytesterTests
     }
 
     [Fact]
-    public void AStageWithoutAZombieCannotBeLost()
+    public void A_stage_without_a_zombie_cannot_be_lost()
     {
         using var fixture = new StageFixture();
 
@@ -89,7 +89,7 @@ public sealed class PlaytesterTests
     }
 
     [Fact]
-    public void AnItemOffTheScreenIsReported()
+    public void An_item_off_the_screen_is_reported()
     {
         using var fixture = new StageFixture();
         fixture.Places["手帳"] = new(-7.5f, 0);
@@ -103,7 +103,7 @@ public sealed class PlaytesterTests
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
-    public void APrologueEndsWhenTheZombieReachesThePlayer(bool withZombie, bool ends)
+    public void A_prologue_ends_when_the_zombie_reaches_the_player(bool withZombie, bool ends)
     {
         using var fixture = new StageFixture();
         StageEntity prologue = fixture.Stage(withZombie);
@@ -114,7 +114,7 @@ public sealed class PlaytesterTests
     }
 
     [Fact]
-    public void ATapLandsWhereThePlayerWalksThroughTheCamera()
+    public void A_tap_lands_where_the_player_walks_through_the_camera()
     {
         using var fixture = new StageFixture();
         using var session = new StageSession(fixture.Root, fixture.Stage(), "扉");
@@ -128,7 +128,7 @@ public sealed class PlaytesterTests
     }
 
     [Fact]
-    public void TheDevelopmentDocumentsStagesCanBeWonWithEveryStarCountAndLost()
+    public void The_development_documents_stages_can_be_won_with_every_star_count_and_lost()
     {
         string root = Path.Combine(RepositoryRoot(), "content");
         Velmora.ContentCheck.ContentSet content = Velmora.ContentCheck.ContentSet.Load(root, Path.Combine(root, "remote", "dev.json"));

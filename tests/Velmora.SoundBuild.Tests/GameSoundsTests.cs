@@ -17,7 +17,7 @@ public class GameSoundsTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void EachSoundIsAMonoPcmWaveThatIsHeardAndNotClipped(string name)
+    public void Each_sound_is_a_mono_pcm_wave_that_is_heard_and_not_clipped(string name)
     {
         short[] made = Decode(WaveFile.ToBytes(Make(name), GameSounds.SampleRate));
         short[] shipped = Decode(File.ReadAllBytes(Path.Combine(Root, "content", "Sound", name + ".wav")));
@@ -35,7 +35,7 @@ public class GameSoundsTests
     [InlineData("Miss")]
     [InlineData("Tap")]
     [InlineData("Get")]
-    public void EffectsStartAndEndInSilence(string name)
+    public void Effects_start_and_end_in_silence(string name)
     {
         short[] samples = Decode(WaveFile.ToBytes(Make(name), GameSounds.SampleRate));
 
@@ -45,7 +45,7 @@ public class GameSoundsTests
     }
 
     [Fact]
-    public void TheMusicLoopsWithoutAClick()
+    public void The_music_loops_without_a_click()
     {
         foreach (short[] samples in new[] { Decode(WaveFile.ToBytes(GameSounds.Music(), GameSounds.SampleRate)),
                                             Decode(File.ReadAllBytes(Path.Combine(Root, "content", "Sound", "Music_0.wav"))) })
@@ -64,7 +64,7 @@ public class GameSoundsTests
     }
 
     [Fact]
-    public void EverySoundIsMadeTheSameWayEachTime()
+    public void Every_sound_is_made_the_same_way_each_time()
     {
         foreach ((string name, Func<float[]> make) in GameSounds.All)
         {

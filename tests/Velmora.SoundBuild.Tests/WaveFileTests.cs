@@ -5,7 +5,7 @@ namespace Velmora.SoundBuild.Tests;
 public class WaveFileTests
 {
     [Fact]
-    public void SamplesSurviveTheRoundTripClampedToFullScale()
+    public void Samples_survive_the_round_trip_clamped_to_full_scale()
     {
         byte[] bytes = WaveFile.ToBytes([0f, 0.5f, -0.5f, 1.5f, -2f], 22050);
 
@@ -22,7 +22,7 @@ public class WaveFileTests
     [InlineData("8-bit")]
     [InlineData("riff size")]
     [InlineData("no data")]
-    public void AnythingButMono16BitPcmIsRefused(string fault)
+    public void Anything_but_mono_16_bit_pcm_is_refused(string fault)
     {
         byte[] bytes = WaveFile.ToBytes([0.1f, 0.2f, 0.3f, 0.4f], 22050);
         switch (fault)
@@ -51,7 +51,7 @@ public class WaveFileTests
     }
 
     [Fact]
-    public void ASecondBuildLeavesTheFilesAlone()
+    public void A_second_build_leaves_the_files_alone()
     {
         string folder = Path.Combine(Path.GetTempPath(), "velmora-sound-" + Guid.NewGuid().ToString("N"));
         try

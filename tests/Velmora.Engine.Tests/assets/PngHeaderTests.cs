@@ -79,7 +79,7 @@ public sealed class PngHeaderTests : IDisposable
     }
 
     [Fact]
-    public void ReadsTheSizeOfARealPng()
+    public void Reads_the_size_of_a_real_png()
     {
         byte[] png = Png(3, 2);
         Assert.Equal((3, 2), PngHeader.TryReadSize(Write("red.png", png)));
@@ -90,7 +90,7 @@ public sealed class PngHeaderTests : IDisposable
     }
 
     [Fact]
-    public void AnythingThatIsNotAReadablePngHasNoSize()
+    public void Anything_that_is_not_a_readable_png_has_no_size()
     {
         byte[] png = Png(3, 2);
         byte[] badSignature = [.. png];

@@ -15,7 +15,7 @@ public sealed class PointerInputTests : IDisposable
     private (bool Down, bool Held, bool Up) State => (Pointer.WentDown, Pointer.IsHeld, Pointer.WentUp);
 
     [Fact]
-    public void QuickClickBetweenTwoFramesIsSeenAsDownThenUp()
+    public void Quick_click_between_two_frames_is_seen_as_down_then_up()
     {
         var at = new Vector2(100, 200);
         Pointer.Press(at);
@@ -30,7 +30,7 @@ public sealed class PointerInputTests : IDisposable
     }
 
     [Fact]
-    public void TwoClicksBetweenFramesAreSpreadOverFourFrames()
+    public void Two_clicks_between_frames_are_spread_over_four_frames()
     {
         Pointer.Press(new Vector2(1, 1));
         Pointer.Release(new Vector2(1, 1));
@@ -48,7 +48,7 @@ public sealed class PointerInputTests : IDisposable
     }
 
     [Fact]
-    public void PointerIsTheFirstTouchWithItsPhases()
+    public void Pointer_is_the_first_touch_with_its_phases()
     {
         host.Step();
         Assert.Equal(0, Pointer.TouchCount);
@@ -75,7 +75,7 @@ public sealed class PointerInputTests : IDisposable
     }
 
     [Fact]
-    public void ScrollIsSummedOverOneFrame()
+    public void Scroll_is_summed_over_one_frame()
     {
         Pointer.Scroll(1);
         Pointer.Scroll(2);
@@ -96,7 +96,7 @@ public sealed class PointerInputTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Conversions))]
-    public void DesignPointsBecomeScreenPointsFromTheBottomLeft(int width, int height, float dx, float dy, float sx, float sy)
+    public void Design_points_become_screen_points_from_the_bottom_left(int width, int height, float dx, float dy, float sx, float sy)
     {
         ScreenInfo screen = host.Runtime.Screen;
         screen.Width = width;

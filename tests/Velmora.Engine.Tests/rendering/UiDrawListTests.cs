@@ -20,7 +20,7 @@ public sealed class UiDrawListTests : IDisposable
     }
 
     [Fact]
-    public void ItemsComeInCanvasSortOrderThenHierarchyOrder()
+    public void Items_come_in_canvas_sort_order_then_hierarchy_order()
     {
         SceneObject top = UiBuilder.Canvas("top", sortOrder: 2);
         UiBuilder.Image(top, "top-a", 0, 0, 10, 10);
@@ -41,7 +41,7 @@ public sealed class UiDrawListTests : IDisposable
     }
 
     [Fact]
-    public void ItemsCarryDesignCentreSizeAndRotation()
+    public void Items_carry_design_centre_size_and_rotation()
     {
         SceneObject canvas = UiBuilder.Canvas("Canvas");
         UiImage image = UiBuilder.Image(canvas, "img", 100, 100, 200, 100);
@@ -60,7 +60,7 @@ public sealed class UiDrawListTests : IDisposable
     }
 
     [Fact]
-    public void ColoursCarryCanvasGroupAlphaAndTheButtonLook()
+    public void Colours_carry_canvas_group_alpha_and_the_button_look()
     {
         SceneObject canvas = UiBuilder.Canvas("Canvas");
         canvas.AddComponent<UiCanvasGroup>(g => g.Alpha = 0.5f);
@@ -88,7 +88,7 @@ public sealed class UiDrawListTests : IDisposable
     }
 
     [Fact]
-    public void HexColoursParse()
+    public void Hex_colours_parse()
     {
         Assert.Equal(new Rgba(1, 0, 0), Rgba.FromHex("#FF0000"));
         Assert.Equal(new Rgba(0, 1, 0, 0), Rgba.FromHex("00FF0000"));

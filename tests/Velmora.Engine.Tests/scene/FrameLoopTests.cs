@@ -13,7 +13,7 @@ public sealed class FrameLoopTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void FrameRunsItsStagesInOrder()
+    public void Frame_runs_its_stages_in_order()
     {
         SceneRuntime rt = host.Runtime;
         rt.AddSystem(new JournalSystem(journal, "after systems", FrameStage.AfterRoutines));
@@ -42,7 +42,7 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
-    public void SystemAddedWhileSystemsRunJoinsWithoutBreakingTheFrame()
+    public void System_added_while_systems_run_joins_without_breaking_the_frame()
     {
         using var log = new LogCapture();
         SceneRuntime rt = host.Runtime;
@@ -58,7 +58,7 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
-    public void FailingSystemIsLoggedAndTheFrameGoesOn()
+    public void Failing_system_is_logged_and_the_frame_goes_on()
     {
         using var log = new LogCapture();
         host.Runtime.AddSystem(new JournalSystem(journal, "faulty", FrameStage.BeforeFrameSteps, () => throw new InvalidOperationException("system fault")));

@@ -9,7 +9,7 @@ public sealed class HierarchyTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void ActiveInHierarchyFollowsEveryAncestor()
+    public void Active_in_hierarchy_follows_every_ancestor()
     {
         var a = new SceneObject("a");
         var b = new SceneObject("b", a);
@@ -30,7 +30,7 @@ public sealed class HierarchyTests : IDisposable
     }
 
     [Fact]
-    public void ReparentingUnderAnInactiveParentDisablesAndBackEnables()
+    public void Reparenting_under_an_inactive_parent_disables_and_back_enables()
     {
         var journal = new List<string>();
         var hidden = new SceneObject("hidden");
@@ -50,7 +50,7 @@ public sealed class HierarchyTests : IDisposable
     }
 
     [Fact]
-    public void AllObjectsIsDepthFirstInHierarchyOrderNotCreationOrder()
+    public void All_objects_is_depth_first_in_hierarchy_order_not_creation_order()
     {
         var a = new SceneObject("a");
         var b = new SceneObject("b");
@@ -67,7 +67,7 @@ public sealed class HierarchyTests : IDisposable
     }
 
     [Fact]
-    public void FindingByNameTagAndTypeSeesActiveObjectsFirstInHierarchyOrder()
+    public void Finding_by_name_tag_and_type_sees_active_objects_first_in_hierarchy_order()
     {
         var first = new SceneObject("first");
         var second = new SceneObject("second");
@@ -96,7 +96,7 @@ public sealed class HierarchyTests : IDisposable
     }
 
     [Fact]
-    public void ChildPathFindsActiveAndInactiveDescendants()
+    public void Child_path_finds_active_and_inactive_descendants()
     {
         var canvas = new SceneObject("Canvas");
         var bg = new SceneObject("bg", canvas);
@@ -112,7 +112,7 @@ public sealed class HierarchyTests : IDisposable
     }
 
     [Fact]
-    public void SceneQueryMatchesANameOrTheEndOfAPathTheActiveOneFirst()
+    public void Scene_query_matches_a_name_or_the_end_of_a_path_the_active_one_first()
     {
         var play = new SceneObject("Play");
         var failure = new SceneObject("m_FailureView", play);
@@ -136,7 +136,7 @@ public sealed class HierarchyTests : IDisposable
     }
 
     [Fact]
-    public void ComponentsAreFoundOnChildrenAndParents()
+    public void Components_are_found_on_children_and_parents()
     {
         var root = new SceneObject("root");
         var mid = new SceneObject("mid", root);

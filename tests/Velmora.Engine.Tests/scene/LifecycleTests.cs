@@ -19,7 +19,7 @@ public sealed class LifecycleTests : IDisposable
         });
 
     [Fact]
-    public void ActiveObjectRunsCreationAtAddAndFirstEnableBeforeTheFirstFrameStep()
+    public void Active_object_runs_creation_at_add_and_first_enable_before_the_first_frame_step()
     {
         var obj = new SceneObject("obj");
         Add(obj);
@@ -33,7 +33,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void InactiveObjectDefersCreationToItsFirstActivation()
+    public void Inactive_object_defers_creation_to_its_first_activation()
     {
         var parent = new SceneObject("parent");
         parent.SetActive(false);
@@ -51,7 +51,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void ActiveFlagAndEnabledRunEnableAndDisableStepsOnChangesOnly()
+    public void Active_flag_and_enabled_run_enable_and_disable_steps_on_changes_only()
     {
         var obj = new SceneObject("obj");
         Recorder r = Add(obj);
@@ -86,7 +86,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void DisabledComponentIsCreatedButStartsOnlyOnceEnabled()
+    public void Disabled_component_is_created_but_starts_only_once_enabled()
     {
         var obj = new SceneObject("obj");
         Recorder r = Add(obj, enabled: false);
@@ -100,7 +100,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void FirstEnableWaitsWhileTheComponentIsDisabledAndRunsOnce()
+    public void First_enable_waits_while_the_component_is_disabled_and_runs_once()
     {
         var obj = new SceneObject("obj");
         Recorder r = Add(obj);
@@ -120,7 +120,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void ComponentAddedDuringAFrameStartsInTheNextFrame()
+    public void Component_added_during_a_frame_starts_in_the_next_frame()
     {
         var obj = new SceneObject("obj");
         Recorder spawner = Add(obj, "a");
@@ -139,7 +139,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void DestructionCompletesAtTheEndOfTheFrameWithChildren()
+    public void Destruction_completes_at_the_end_of_the_frame_with_children()
     {
         var parent = new SceneObject("parent");
         var child = new SceneObject("child", parent);
@@ -171,7 +171,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void DestroyingAHiddenObjectRunsOnlyItsDestroyStep()
+    public void Destroying_a_hidden_object_runs_only_its_destroy_step()
     {
         var obj = new SceneObject("obj");
         Add(obj);
@@ -183,7 +183,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void ComponentAddedByAFirstEnableStepStartsInTheSameFrame()
+    public void Component_added_by_a_first_enable_step_starts_in_the_same_frame()
     {
         var obj = new SceneObject("screen");
         obj.AddComponent<Spawner>(s => s.Spawn = () => Add(new SceneObject("cell", obj), "cell"));
@@ -192,7 +192,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void DestroyedComponentIsLiveDuringItsOwnDestroyStep()
+    public void Destroyed_component_is_live_during_its_own_destroy_step()
     {
         var obj = new SceneObject("obj");
         var probe = obj.AddComponent<DestroyProbe>();
@@ -210,7 +210,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void ComponentThatNeverWasCreatedGetsNoDestroyStep()
+    public void Component_that_never_was_created_gets_no_destroy_step()
     {
         var obj = new SceneObject("obj");
         obj.SetActive(false);
@@ -222,7 +222,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void BuildScopeHoldsCreationUntilTheOuterScopeEnds()
+    public void Build_scope_holds_creation_until_the_outer_scope_ends()
     {
         SettingReader reader;
         using (host.Runtime.BeginBuild())
@@ -248,7 +248,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void QuitPauseAndResumeReachEveryEnabledComponentOnAnActiveObject()
+    public void Quit_pause_and_resume_reach_every_enabled_component_on_an_active_object()
     {
         Add(new SceneObject("on"), "on");
         var off = new SceneObject("off");
@@ -267,7 +267,7 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
-    public void ThrowingStepIsLoggedAndTheFrameGoesOn()
+    public void Throwing_step_is_logged_and_the_frame_goes_on()
     {
         using var log = new LogCapture();
         var obj = new SceneObject("faulty");

@@ -29,7 +29,7 @@ public sealed class SceneRegistryTests : IDisposable
     private SceneRegistry Scenes => host.Runtime.Scenes;
 
     [Fact]
-    public void LoadBuildsTheSceneBesideTheLoadedOnesAndCreatesAfterTheBuild()
+    public void Load_builds_the_scene_beside_the_loaded_ones_and_creates_after_the_build()
     {
         var main = new SceneObject("mainObject");
         LoadedScene stage = Scenes.Load("Stage");
@@ -46,7 +46,7 @@ public sealed class SceneRegistryTests : IDisposable
     }
 
     [Fact]
-    public void LoadAsyncBuildsTheSceneOneFrameLater()
+    public void Load_async_builds_the_scene_one_frame_later()
     {
         long doneAt = -1;
         SceneOperation operation = Scenes.LoadAsync("Stage");
@@ -69,7 +69,7 @@ public sealed class SceneRegistryTests : IDisposable
     }
 
     [Fact]
-    public void LoadAsyncOfAnUnknownSceneIsAnErrorNotACrash()
+    public void Load_async_of_an_unknown_scene_is_an_error_not_a_crash()
     {
         using var log = new LogCapture();
         SceneOperation operation = Scenes.LoadAsync("Nowhere");
@@ -79,7 +79,7 @@ public sealed class SceneRegistryTests : IDisposable
     }
 
     [Fact]
-    public void FailingBuilderOfAnAsyncLoadStillFinishesTheOperation()
+    public void Failing_builder_of_an_async_load_still_finishes_the_operation()
     {
         using var log = new LogCapture();
         Scenes.Register("Broken", rt =>
@@ -95,7 +95,7 @@ public sealed class SceneRegistryTests : IDisposable
     }
 
     [Fact]
-    public void UnloadDestroysTheSceneButKeepsWhatWasMarkedToLast()
+    public void Unload_destroys_the_scene_but_keeps_what_was_marked_to_last()
     {
         LoadedScene stage = Scenes.Load("Stage");
         var mainObject = new SceneObject("mainObject");
@@ -124,7 +124,7 @@ public sealed class SceneRegistryTests : IDisposable
     }
 
     [Fact]
-    public void ObjectsKeptAcrossSceneChangesOutliveEveryScene()
+    public void Objects_kept_across_scene_changes_outlive_every_scene()
     {
         var keeper = new SceneObject("keeper");
         keeper.KeepAcrossSceneChanges();
@@ -148,7 +148,7 @@ public sealed class SceneRegistryTests : IDisposable
     }
 
     [Fact]
-    public void UnloadAsyncUnloadsOnTheNextFrame()
+    public void Unload_async_unloads_on_the_next_frame()
     {
         Scenes.Load("Stage");
         SceneOperation operation = Scenes.UnloadAsync("Stage");

@@ -37,7 +37,7 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
-    public void CloneCopiesTheTreeWithItsNamesTagsFlagsAndPlacement()
+    public void Clone_copies_the_tree_with_its_names_tags_flags_and_placement()
     {
         (SceneObject root, _, _, _) = BuildTemplate();
         SceneObject clone = host.Runtime.Instantiate(root);
@@ -54,7 +54,7 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
-    public void SettingsAreCopiedWithInsideReferencesPointingIntoTheClone()
+    public void Settings_are_copied_with_inside_references_pointing_into_the_clone()
     {
         (SceneObject root, Cell cell, Label label, SceneObject outside) = BuildTemplate();
         var parent = new SceneObject("grid");
@@ -73,7 +73,7 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
-    public void ListAndArraySettingsAreRemappedAndNotSharedWithTheTemplate()
+    public void List_and_array_settings_are_remapped_and_not_shared_with_the_template()
     {
         (SceneObject _, Cell cell, _, _) = BuildTemplate();
         Cell copy = host.Runtime.Instantiate(cell);
@@ -88,7 +88,7 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
-    public void CloneCreationStepsRunAfterEverySettingIsCopied()
+    public void Clone_creation_steps_run_after_every_setting_is_copied()
     {
         (SceneObject _, Cell cell, _, _) = BuildTemplate();
         Cell copy = host.Runtime.Instantiate(cell);
@@ -99,7 +99,7 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
-    public void InactiveTemplateGivesAnInactiveCloneCreatedOnFirstActivation()
+    public void Inactive_template_gives_an_inactive_clone_created_on_first_activation()
     {
         (SceneObject root, Cell cell, _, _) = BuildTemplate();
         root.SetActive(false);
@@ -112,7 +112,7 @@ public sealed class TemplateTests : IDisposable
     }
 
     [Fact]
-    public void DisabledComponentsStayDisabledInTheClone()
+    public void Disabled_components_stay_disabled_in_the_clone()
     {
         (SceneObject _, Cell cell, _, _) = BuildTemplate();
         cell.Enabled = false;

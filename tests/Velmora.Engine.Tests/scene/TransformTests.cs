@@ -32,7 +32,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void WorldPlacementComposesScaleRotationAndPositionOfEveryParent()
+    public void World_placement_composes_scale_rotation_and_position_of_every_parent()
     {
         SceneObject parent = Placed("parent", null, new Vector3(1, 2, 0), 90, new Vector3(2, 2, 1));
         SceneObject child = Placed("child", parent, new Vector3(1, 0, 0), 30, new Vector3(0.5f, 3, 1));
@@ -64,7 +64,7 @@ public sealed class TransformTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Parents))]
-    public void ReparentingKeepsWorldPlacementThroughRotatedAndScaledParents(float rotation, float scaleX, float scaleY, float newRotation)
+    public void Reparenting_keeps_world_placement_through_rotated_and_scaled_parents(float rotation, float scaleX, float scaleY, float newRotation)
     {
         SceneObject oldParent = Placed("old", null, new Vector3(3, -1, 0), rotation, new Vector3(scaleX, scaleY, 1));
         SceneObject newParent = Placed("new", null, new Vector3(-2, 5, 0), newRotation, new Vector3(1.5f, 1.5f, 1));
@@ -85,7 +85,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void ReparentingOutOfAHalfTurnedParentKeepsPositiveScales()
+    public void Reparenting_out_of_a_half_turned_parent_keeps_positive_scales()
     {
         SceneObject turned = Placed("turned", null, Vector3.Zero, 180, new Vector3(2, 2, 1));
         SceneObject obj = Placed("obj", turned, new Vector3(1, 0, 0), 0, Vector3.One);
@@ -96,7 +96,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void ReparentingUnderAStretchedParentKeepsPositionAndScale()
+    public void Reparenting_under_a_stretched_parent_keeps_position_and_scale()
     {
         SceneObject stretched = Placed("stretched", null, new Vector3(1, 1, 0), 0, new Vector3(4, 0.5f, 1));
         SceneObject obj = Placed("obj", null, new Vector3(3, 2, 0), 0, new Vector3(2, 2, 1));
@@ -107,7 +107,7 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void ReparentingWithoutKeepingWorldPlacementKeepsTheLocalValues()
+    public void Reparenting_without_keeping_world_placement_keeps_the_local_values()
     {
         SceneObject parent = Placed("parent", null, new Vector3(5, 5, 0), 90, new Vector3(2, 2, 1));
         SceneObject obj = Placed("obj", null, new Vector3(1, 2, 0), 10, new Vector3(3, 3, 1));
@@ -130,7 +130,7 @@ public sealed class TransformTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Angles))]
-    public void EulerAnglesRoundTripThroughRotations(Vector3 degrees)
+    public void Euler_angles_round_trip_through_rotations(Vector3 degrees)
     {
         Quaternion q = Transform.EulerToQuaternion(degrees);
         Vector3 back = Transform.QuaternionToEuler(q);
@@ -147,14 +147,14 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
-    public void NegativeAnglesReadBackInTheUsualRange()
+    public void Negative_angles_read_back_in_the_usual_range()
     {
         Near(new Vector3(0, 0, 270), Transform.QuaternionToEuler(Transform.EulerToQuaternion(new Vector3(0, 0, -90))));
         Near(Vector3.Zero, Transform.QuaternionToEuler(Transform.EulerToQuaternion(new Vector3(0, 0, 360))));
     }
 
     [Fact]
-    public void ZeroScaleParentNeverThrowsNorPoisonsTheChild()
+    public void Zero_scale_parent_never_throws_nor_poisons_the_child()
     {
         SceneObject flat = Placed("flat", null, new Vector3(1, 1, 0), 0, new Vector3(0, 1, 1));
         SceneObject obj = Placed("obj", null, new Vector3(4, 4, 0), 0, Vector3.One);

@@ -10,7 +10,7 @@ public sealed class MainThreadQueueTests : IDisposable
     public void Dispose() => host.Dispose();
 
     [Fact]
-    public void WorkFromAnotherThreadRunsAtTheStartOfTheNextFrameInOrder()
+    public void Work_from_another_thread_runs_at_the_start_of_the_next_frame_in_order()
     {
         var journal = new List<string>();
         var recorder = new SceneObject("obj").AddComponent<Recorder>(r => r.Journal = journal);
@@ -43,7 +43,7 @@ public sealed class MainThreadQueueTests : IDisposable
     }
 
     [Fact]
-    public void WorkPostedByWorkWaitsForTheFollowingFrame()
+    public void Work_posted_by_work_waits_for_the_following_frame()
     {
         var ran = new List<long>();
         host.Runtime.MainThread.Post(() =>
@@ -56,7 +56,7 @@ public sealed class MainThreadQueueTests : IDisposable
     }
 
     [Fact]
-    public void FailingWorkIsLoggedAndTheRestStillRuns()
+    public void Failing_work_is_logged_and_the_rest_still_runs()
     {
         using var log = new LogCapture();
         bool after = false;

@@ -30,7 +30,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void TimeScaleZeroFreezesGameTimeButNotRealTime()
+    public void Time_scale_zero_freezes_game_time_but_not_real_time()
     {
         GameClock clock = host.Runtime.Clock;
         host.Step(30);
@@ -51,7 +51,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void StalledFrameAdvancesGameTimeByAtMostAThirdOfASecond()
+    public void Stalled_frame_advances_game_time_by_at_most_a_third_of_a_second()
     {
         GameClock clock = host.Runtime.Clock;
         host.StepOnce(5.0);
@@ -66,7 +66,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void ZeroDelayRunsOnTheNextFrameNotAtOnce()
+    public void Zero_delay_runs_on_the_next_frame_not_at_once()
     {
         host.Step();
         owner.StartRoutine(After(new WaitForGameSeconds(0)));
@@ -76,7 +76,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void OneSecondElapsesExactlyOnTheSixtiethFrameOfSixtiethSteps()
+    public void One_second_elapses_exactly_on_the_sixtieth_frame_of_sixtieth_steps()
     {
         owner.StartRoutine(After(new WaitForGameSeconds(1)));
         host.Step(59);
@@ -89,7 +89,7 @@ public sealed class RoutineTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Delays))]
-    public void GameTimeDelayWaitsWhileTheTimeScaleIsZero(float delay)
+    public void Game_time_delay_waits_while_the_time_scale_is_zero(float delay)
     {
         host.Runtime.Clock.TimeScale = 0;
         owner.StartRoutine(After(new WaitForGameSeconds(delay)));
@@ -102,7 +102,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void RealTimeDelayRunsWhileTheTimeScaleIsZero()
+    public void Real_time_delay_runs_while_the_time_scale_is_zero()
     {
         host.Runtime.Clock.TimeScale = 0;
         owner.StartRoutine(After(new WaitForRealSeconds(0.5f)));
@@ -113,7 +113,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void WaitUntilResumesInTheFirstFrameItsConditionHolds()
+    public void Wait_until_resumes_in_the_first_frame_its_condition_holds()
     {
         bool open = false;
         var opener = new SceneObject("opener").AddComponent<Recorder>(r => r.OnEachFrame = self => open = self.Frames == 5);
@@ -126,7 +126,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void AsyncOperationResumesOnceItIsDone()
+    public void Async_operation_resumes_once_it_is_done()
     {
         var load = new FakeOperation();
         owner.StartRoutine(After(load));
@@ -138,7 +138,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void NestedIteratorsRunInsideAndTheOuterResumesWhenTheyEnd()
+    public void Nested_iterators_run_inside_and_the_outer_resumes_when_they_end()
     {
         IEnumerator Inner()
         {
@@ -165,7 +165,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void RoutineWaitingForAnotherResumesInTheFrameItEndsWhicheverStartedFirst()
+    public void Routine_waiting_for_another_resumes_in_the_frame_it_ends_whichever_started_first()
     {
         TimedRoutine? slow = null;
         IEnumerator WaiterFirst()
@@ -183,7 +183,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void WaitingForARoutineThatEndsInTheSameFrameStillResumesOnlyInTheNext()
+    public void Waiting_for_a_routine_that_ends_in_the_same_frame_still_resumes_only_in_the_next()
     {
         TimedRoutine? quick = null;
         IEnumerator Waiter()
@@ -201,7 +201,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void RoutineNeverResumesInTheFrameItYielded()
+    public void Routine_never_resumes_in_the_frame_it_yielded()
     {
         IEnumerator EveryFrame()
         {
@@ -226,7 +226,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void RoutinesStopForGoodWhenTheOwnerIsDeactivated()
+    public void Routines_stop_for_good_when_the_owner_is_deactivated()
     {
         owner.StartRoutine(After(new WaitForGameSeconds(0.1f)));
         host.Step();
@@ -238,7 +238,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void RoutinesStopWhenTheParentIsDeactivatedOrTheOwnerDestroyed()
+    public void Routines_stop_when_the_parent_is_deactivated_or_the_owner_destroyed()
     {
         var parent = new SceneObject("parent");
         var child = new SceneObject("child", parent).AddComponent<Plain>();
@@ -251,7 +251,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void DisablingTheComponentAloneDoesNotStopItsRoutines()
+    public void Disabling_the_component_alone_does_not_stop_its_routines()
     {
         owner.StartRoutine(After(new WaitForGameSeconds(0.1f)));
         owner.Enabled = false;
@@ -260,7 +260,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void StartingOnAnInactiveOwnerWarnsAndRunsNothing()
+    public void Starting_on_an_inactive_owner_warns_and_runs_nothing()
     {
         using var log = new LogCapture();
         obj.SetActive(false);
@@ -279,7 +279,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void StoppedRoutinesNeverResume()
+    public void Stopped_routines_never_resume()
     {
         TimedRoutine? a = owner.StartRoutine(After(null, "a"));
         owner.StartRoutine(After(null, "b"));
@@ -294,7 +294,7 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
-    public void FaultyRoutineOrConditionIsLoggedAndTheFrameGoesOn()
+    public void Faulty_routine_or_condition_is_logged_and_the_frame_goes_on()
     {
         using var log = new LogCapture();
         IEnumerator Throws()

@@ -29,7 +29,7 @@ public sealed class UiEventSystemTests : IDisposable
     }
 
     [Fact]
-    public void HitTestFindsTheTopmostWidgetThatCatchesThePointer()
+    public void Hit_test_finds_the_topmost_widget_that_catches_the_pointer()
     {
         UiImage back = UiBuilder.Image(canvas, "back", 0, 0, 1280, 1920);
         UiImage front = UiBuilder.Image(canvas, "front", 100, 100, 200, 200);
@@ -50,7 +50,7 @@ public sealed class UiEventSystemTests : IDisposable
     }
 
     [Fact]
-    public void HigherSortOrderCanvasIsOnTopWhateverTheCreationOrder()
+    public void Higher_sort_order_canvas_is_on_top_whatever_the_creation_order()
     {
         SceneObject overlay = UiBuilder.Canvas("Overlay", sortOrder: 5);
         UiImage onOverlay = UiBuilder.Image(overlay, "top", 0, 0, 500, 500);
@@ -68,7 +68,7 @@ public sealed class UiEventSystemTests : IDisposable
     }
 
     [Fact]
-    public void CanvasGroupThatDoesNotBlockLetsThePointerThrough()
+    public void Canvas_group_that_does_not_block_lets_the_pointer_through()
     {
         UiImage back = UiBuilder.Image(canvas, "back", 0, 0, 1280, 1920);
         var panel = new SceneObject("panel", canvas);
@@ -83,7 +83,7 @@ public sealed class UiEventSystemTests : IDisposable
     }
 
     [Fact]
-    public void PressAndReleaseOnTheSameButtonClicksItOnce()
+    public void Press_and_release_on_the_same_button_clicks_it_once()
     {
         UiButton button = UiBuilder.Button(canvas, "start", 100, 100, 300, 100);
         UiImage icon = UiBuilder.Image(button.Owner, "icon", 120, 110, 40, 40);
@@ -112,7 +112,7 @@ public sealed class UiEventSystemTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Misses))]
-    public void NoClickWithoutAPressAndReleaseOnAnInteractableButton(string situation)
+    public void No_click_without_a_press_and_release_on_an_interactable_button(string situation)
     {
         UiButton button = UiBuilder.Button(canvas, "start", 100, 100, 300, 100);
         UiCanvasGroup group = canvas.AddComponent<UiCanvasGroup>();
@@ -151,7 +151,7 @@ public sealed class UiEventSystemTests : IDisposable
     }
 
     [Fact]
-    public void ButtonTurnedInteractableOffDuringThePressDoesNotClick()
+    public void Button_turned_interactable_off_during_the_press_does_not_click()
     {
         UiButton button = UiBuilder.Button(canvas, "start", 100, 100, 300, 100);
         host.Runtime.Pointer.Press(new Vector2(150, 150));
@@ -163,7 +163,7 @@ public sealed class UiEventSystemTests : IDisposable
     }
 
     [Fact]
-    public void PressInterruptedByHidingTheButtonDoesNotClickWhenItReturns()
+    public void Press_interrupted_by_hiding_the_button_does_not_click_when_it_returns()
     {
         UiButton button = UiBuilder.Button(canvas, "start", 100, 100, 300, 100);
         host.Runtime.Pointer.Press(new Vector2(150, 150));
@@ -177,7 +177,7 @@ public sealed class UiEventSystemTests : IDisposable
     }
 
     [Fact]
-    public void PointerOverUiSeesOnlyWidgetsThatCatchThePointer()
+    public void Pointer_over_ui_sees_only_widgets_that_catch_the_pointer()
     {
         UiBuilder.Image(canvas, "panel", 0, 0, 400, 400);
         var label = new SceneObject("label", canvas);
@@ -196,7 +196,7 @@ public sealed class UiEventSystemTests : IDisposable
     }
 
     [Fact]
-    public void DraggingReachesThePointerHandlerThePressBeganOn()
+    public void Dragging_reaches_the_pointer_handler_the_press_began_on()
     {
         var area = new SceneObject("scroll", canvas);
         UiBuilder.Rect(area, 0, 0, 600, 600);

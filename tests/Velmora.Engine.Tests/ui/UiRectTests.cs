@@ -22,7 +22,7 @@ public sealed class UiRectTests : IDisposable
     }
 
     [Fact]
-    public void PointAnchorsPlaceThePivotAtTheAnchoredPosition()
+    public void Point_anchors_place_the_pivot_at_the_anchored_position()
     {
         UiRect rect = NewRect("r").Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0, 1), new Vector2(10, -20), new Vector2(200, 100));
         Near(new Rect(650, 840, 200, 100), rect.LocalRect);
@@ -31,7 +31,7 @@ public sealed class UiRectTests : IDisposable
     }
 
     [Fact]
-    public void DesignBoundsMeasureFromTheTopLeftCorner()
+    public void Design_bounds_measure_from_the_top_left_corner()
     {
         UiRect rect = UiBuilder.Rect(new SceneObject("r", canvas), 0, 0, 100, 50);
         Near(new Rect(0, 0, 100, 50), rect.DesignBounds);
@@ -39,7 +39,7 @@ public sealed class UiRectTests : IDisposable
     }
 
     [Fact]
-    public void OffsetsRoundTripAndMatchStretch()
+    public void Offsets_round_trip_and_match_stretch()
     {
         UiRect byOffsets = NewRect("a");
         byOffsets.AnchorMin = Vector2.Zero;
@@ -61,7 +61,7 @@ public sealed class UiRectTests : IDisposable
     }
 
     [Fact]
-    public void NestedRectanglesLayOutInsideTheirParent()
+    public void Nested_rectangles_lay_out_inside_their_parent()
     {
         UiRect panel = NewRect("panel").Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100), new Vector2(400, 300));
         UiRect corner = NewRect("corner", panel.Owner).Place(Vector2.One, Vector2.One, Vector2.One, new Vector2(-10, -10), new Vector2(50, 50));
@@ -80,7 +80,7 @@ public sealed class UiRectTests : IDisposable
     }
 
     [Fact]
-    public void ScaleAndRotationApplyAboutThePivot()
+    public void Scale_and_rotation_apply_about_the_pivot()
     {
         UiRect rect = NewRect("r").Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100), new Vector2(200, 100));
         rect.Transform.LocalScale = new Vector3(2, 2, 1);
@@ -101,7 +101,7 @@ public sealed class UiRectTests : IDisposable
     }
 
     [Fact]
-    public void ParentScaleCarriesItsChildrenAboutTheParentPivot()
+    public void Parent_scale_carries_its_children_about_the_parent_pivot()
     {
         UiRect panel = NewRect("panel").Place(Vector2.Zero, Vector2.Zero, Vector2.Zero, new Vector2(100, 100), new Vector2(400, 300));
         UiRect corner = NewRect("corner", panel.Owner).Place(Vector2.One, Vector2.One, Vector2.One, new Vector2(-10, -10), new Vector2(50, 50));

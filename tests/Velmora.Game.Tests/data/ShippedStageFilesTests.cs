@@ -33,7 +33,7 @@ public class ShippedStageFilesTests
 
     [Theory]
     [MemberData(nameof(ShippedStages))]
-    public void StageCastMatchesTheTextsAndItsPicturesExist(int stageId)
+    public void Stage_cast_matches_the_texts_and_its_pictures_exist(int stageId)
     {
         StageEntity stage = Read(stageId);
         JsonElement texts = Texts[stageId - 1];
