@@ -70,7 +70,7 @@ public sealed class UiDrawList
             Vector2 canvasCenter = Vector2.Transform(local.Center, rect.CanvasMatrix);
             Vector2 scale = rect.LossyScale;
             Vector2 size = new(MathF.Abs(local.Width * scale.X), MathF.Abs(local.Height * scale.Y));
-            var center = new Vector2(canvasCenter.X, ScreenInfo.DesignHeight - canvasCenter.Y);
+            Vector2 center = UiCanvas.CanvasToDesign(canvasCenter);
             float rotation = -rect.TotalRotationDegrees * MathF.PI / 180f;
             Rgba color = ButtonLook(graphic, graphic.Color).WithAlphaTimes(alpha);
             float uniform = MathF.Min(MathF.Abs(scale.X), MathF.Abs(scale.Y));

@@ -35,7 +35,7 @@ public sealed class UiEventSystem : IFrameSystem
     {
         ArgumentNullException.ThrowIfNull(runtime);
         Input.PointerInput pointer = runtime.Pointer;
-        Vector2 canvasPoint = ToCanvas(pointer.DesignPosition);
+        Vector2 canvasPoint = UiCanvas.DesignToCanvas(pointer.DesignPosition);
         if (pointer.WentDown)
         {
             UiGraphic? hit = HitTest(runtime, pointer.DesignPosition);
@@ -123,7 +123,7 @@ public sealed class UiEventSystem : IFrameSystem
     public UiGraphic? HitTest(SceneRuntime runtime, Vector2 designPoint)
     {
         UiTree.CollectGraphics(runtime, graphics);
-        Vector2 canvasPoint = ToCanvas(designPoint);
+        Vector2 canvasPoint = UiCanvas.DesignToCanvas(designPoint);
         for (int i = graphics.Count - 1; i >= 0; i--)
         {
             UiGraphic graphic = graphics[i];
@@ -158,7 +158,6 @@ public sealed class UiEventSystem : IFrameSystem
         return true;
     }
 
-    private static Vector2 ToCanvas(Vector2 design) => new(design.X, ScreenInfo.DesignHeight - design.Y);
 }
 
 /// <summary>A widget component that takes wheel movement over it (scroll areas).</summary>

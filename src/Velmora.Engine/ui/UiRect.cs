@@ -150,11 +150,7 @@ public sealed class UiRect : SceneComponent
     /// <summary>The axis-aligned bounds in design coordinates (origin top-left, y down), as the automation channel reports them.</summary>
     public Rect DesignBounds
     {
-        get
-        {
-            Rect b = CanvasBounds;
-            return new Rect(b.X, ScreenInfo.DesignHeight - (b.Y + b.Height), b.Width, b.Height);
-        }
+        get => UiCanvas.CanvasToDesign(CanvasBounds);
     }
 
     /// <summary>Whether a canvas point (origin bottom-left) lies on the rectangle, scale and rotation included.</summary>
