@@ -10,7 +10,7 @@ internal readonly record struct PendingWrite(string Key, StoredRow? Row, bool Al
     public static PendingWrite DeleteAll { get; } = new(string.Empty, null, true);
 
     /// <summary>What the write does, for a log line.</summary>
-    public string Describe() => All ? "removal of every key" : Row is null ? $"removal of \"{Key}\"" : $"\"{Key}\" = {Row.ShortText}";
+    public string Describe() => All ? "the removal of every key" : Row is null ? $"the removal of \"{Key}\"" : $"\"{Key}\" = {Row.ShortText}";
 
     /// <summary>Applies the write to an in-memory set of rows.</summary>
     public void ApplyTo(Dictionary<string, StoredRow> rows)

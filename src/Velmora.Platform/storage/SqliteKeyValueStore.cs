@@ -245,7 +245,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 _ = TryWriteBack(StoreFile.BusyMilliseconds);
                 foreach (PendingWrite write in waiting)
                 {
-                    Log.Error($"Saved data: the {write.Describe()} could not be written before quitting ({fault?.Detail})");
+                    Log.Error($"Saved data: not written before quitting: {write.Describe()} ({fault?.Detail})");
                 }
             }
 

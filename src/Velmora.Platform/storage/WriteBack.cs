@@ -64,7 +64,7 @@ internal static class WriteBack
             return true;
         }
 
-        Log.Warning($"Saved data: \"{write.Key}\" keeps its stored value {stored.ShortText}; the {write.Describe()} was made before the file could be read");
+        Log.Warning($"Saved data: \"{write.Key}\" keeps its stored value {stored.ShortText}; {write.Describe()} was written before the file could be read");
         return false;
     }
 }
