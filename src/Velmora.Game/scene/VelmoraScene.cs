@@ -51,6 +51,7 @@ public static class VelmoraScene
             UiCanvas canvas = UiBuild.Canvas(runtime, "Canvas");
             SceneScreens screens = PlaceholderScreens.Build(canvas.Owner, new UiArt(runtime, environment.ContentRoot), sound);
             SystemServices.ShareSheet = screens.Share;
+            SaveNoticeBuilder.Build(runtime, environment.Store ?? KeyValueStore.Current);
 
             // The managers that outlive scene changes sit on top-level objects of their own; the remote
             // document's download starts as its manager is created.

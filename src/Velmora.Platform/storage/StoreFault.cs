@@ -21,6 +21,9 @@ internal enum StoreFaultKind
     /// <summary>The file or its folder may not be read or written by this user, or cannot be made.</summary>
     Denied,
 
+    /// <summary>The folder that should hold the file cannot be made or is not a folder.</summary>
+    Folder,
+
     /// <summary>Any other failure of the disk or the file system.</summary>
     Io,
 }
@@ -47,6 +50,7 @@ internal sealed record StoreFault(StoreFaultKind Kind, string Detail)
         StoreFaultKind.Full => "ディスクの空きがありません",
         StoreFaultKind.Denied => "保存データを読み書きする権限がありません",
         StoreFaultKind.Damaged => "保存データが壊れています",
+        StoreFaultKind.Folder => "データフォルダを使えません",
         _ => "保存データの読み書きに失敗しました",
     };
 
@@ -61,6 +65,7 @@ internal sealed record StoreFault(StoreFaultKind Kind, string Detail)
         StoreFaultKind kind = ex switch
         {
             StoreDamagedException => StoreFaultKind.Damaged,
+            StoreFolderException => StoreFaultKind.Folder,
             SqliteException sqlite => sqlite.SqliteErrorCode switch
             {
                 SqliteNotADatabase or SqliteCorrupt => StoreFaultKind.Damaged,
@@ -94,6 +99,27 @@ internal sealed class StoreDamagedException : Exception
 
     /// <summary>A damaged store with the reason and the failure that showed it.</summary>
     public StoreDamagedException(string message, Exception inner)
+        : base(message, inner)
+    {
+    }
+}
+
+/// <summary>The folder that should hold the store cannot be made, or something else stands in its place.</summary>
+internal sealed class StoreFolderException : IOException
+{
+    /// <summary>An unusable folder with the reason.</summary>
+    public StoreFolderException(string message)
+        : base(message)
+    {
+    }
+
+    /// <summary>An unusable folder without a reason.</summary>
+    public StoreFolderException()
+    {
+    }
+
+    /// <summary>An unusable folder with the reason and the failure that showed it.</summary>
+    public StoreFolderException(string message, Exception inner)
         : base(message, inner)
     {
     }

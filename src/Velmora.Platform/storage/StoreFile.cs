@@ -43,9 +43,16 @@ internal sealed class StoreFile : IDisposable
         }
 
         string? folder = Path.GetDirectoryName(path);
-        if (folder is not null)
+        try
         {
-            Directory.CreateDirectory(folder);
+            if (folder is not null)
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreFolderException($"the data folder \"{folder}\" cannot be used: {ex.Message}", ex);
         }
 
         // Pooling off: the store owns its one connection, and moving a bad file aside needs it really closed.
