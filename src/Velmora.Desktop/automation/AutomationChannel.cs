@@ -6,7 +6,9 @@ namespace Velmora.Desktop.Automation;
 /// <summary>
 /// Runs automation commands on the main thread, between frames, in the order they arrived: the host calls
 /// <see cref="AfterFrame"/> once each frame has been drawn. A command that spans frames (frames, tap) holds
-/// back the ones after it; every command gets exactly one answer line. The end of the input quits the game.
+/// back the ones after it; every command gets exactly one answer line. The end of the input quits the game:
+/// a command that waits for frames then answers "error input ended" at once, the other commands sent before
+/// the end still run, and the quit step follows.
 /// </summary>
 internal sealed class AutomationChannel
 {
@@ -38,14 +40,20 @@ internal sealed class AutomationChannel
 
         if (running is not null)
         {
-            if (!running.FrameRan())
+            if (inbox.HasEnded)
+            {
+                GiveUpRunning();
+            }
+            else if (!running.FrameRan())
             {
                 return;
             }
-
-            string answer = running.Answer;
-            running = null;
-            answers.Write(answer);
+            else
+            {
+                string answer = running.Answer;
+                running = null;
+                answers.Write(answer);
+            }
         }
 
         while (running is null && !HasQuit && inbox.TryTake(out string? line))
@@ -59,7 +67,19 @@ internal sealed class AutomationChannel
             }
 
             Run(AutomationParser.Parse(line));
+            if (running is not null && inbox.HasEnded)
+            {
+                GiveUpRunning();
+            }
         }
+    }
+
+    // Nobody waits for frames once the input has ended: the wait ends now, with an answer that says so.
+    private void GiveUpRunning()
+    {
+        running!.Cancel();
+        running = null;
+        answers.Write(AutomationAnswer.Error("input ended"));
     }
 
     private void Run(AutomationCommand command)

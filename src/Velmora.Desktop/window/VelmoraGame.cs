@@ -6,6 +6,7 @@ using Velmora.Desktop.Automation;
 using Velmora.Desktop.Rendering;
 using Velmora.Engine.Logging;
 using Velmora.Engine.Scene;
+using Velmora.Game.Data;
 using Velmora.Game.Scene;
 using Velmora.Platform.Analytics;
 using Velmora.Platform.Storage;
@@ -38,6 +39,8 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     private readonly WindowState windowState = new();
     private readonly Task<TextDrawer> fontLoading;
     private readonly Task<SqliteKeyValueStore?> storeOpening;
+    private readonly bool alreadyRunning;
+    private X11Errors? x11Errors;
     private MonoGameAudioBackend? audio;
     private Renderer? renderer;
     private DesignViewport viewport;
@@ -49,9 +52,10 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     private bool resizing;
 
     /// <summary>Prepares the window; nothing opens before <see cref="Microsoft.Xna.Framework.Game.Run()"/>.</summary>
-    public VelmoraGame(HostOptions options, string contentRoot, string dataFolder, TextWriter answerOutput)
+    public VelmoraGame(HostOptions options, string contentRoot, string dataFolder, TextWriter answerOutput, bool alreadyRunning = false)
     {
         this.options = options;
+        this.alreadyRunning = alreadyRunning;
         this.contentRoot = contentRoot;
         this.dataFolder = dataFolder;
         graphics = new GraphicsDeviceManager(this);
@@ -69,7 +73,9 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         // Reading the font and opening the player's store need nothing of the window: they run while it comes up.
         string fontPath = Path.Combine(contentRoot, "fonts", "VL-PGothic-Regular.ttf");
         fontLoading = Task.Run(() => TextDrawer.Load(fontPath));
-        storeOpening = options.Stage is null ? Task.Run<SqliteKeyValueStore?>(() => SqliteKeyValueStore.OpenInFolder(dataFolder)) : Task.FromResult<SqliteKeyValueStore?>(null);
+        storeOpening = options.Stage is null && !alreadyRunning
+            ? Task.Run<SqliteKeyValueStore?>(() => SqliteKeyValueStore.OpenInFolder(dataFolder, StoreOptionsFor(runtime)))
+            : Task.FromResult<SqliteKeyValueStore?>(null);
         if (options.Automation)
         {
             var inbox = new AutomationInbox();
@@ -93,6 +99,7 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         graphics.SynchronizeWithVerticalRetrace = !options.FixedStep;
         graphics.ApplyChanges();
         base.Initialize();
+        x11Errors = X11Errors.Install(() => QuitFromOutside("the window was taken away"), RunQuitStepBeforeExit);
 
         renderer = new Renderer(GraphicsDevice, fontLoading.GetAwaiter().GetResult());
         audio = MonoGameAudioBackend.Open();
@@ -105,7 +112,13 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         Log.Info($"Velmora started: content \"{contentRoot}\", data \"{dataFolder}\", window {viewport.WindowWidth}x{viewport.WindowHeight}"
             + (options.FixedStep ? ", fixed step" : string.Empty) + (options.Automation ? ", automation" : string.Empty)
             + (options.Stage is StageChoice s ? $", stage viewer {s.World} {s.Stage}-{s.Chapter}" : string.Empty));
-        if (options.Stage is StageChoice stage)
+        if (alreadyRunning)
+        {
+            Window.Title = "Velmora";
+            AlreadyRunningScene.Build(runtime, environment, Exit);
+            viewerStore = KeyValueStore.Current;
+        }
+        else if (options.Stage is StageChoice stage)
         {
             // An author looking at one stage: no title, no flow, and a throwaway store instead of the player's.
             Window.Title = $"Velmora stage viewer: world {stage.World}, stage {stage.Stage}-{stage.Chapter}";
@@ -162,6 +175,30 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     /// <inheritdoc />
     public void SaveScreenshot(string path) => Screenshot.Save(GraphicsDevice, path);
 
+    /// <summary>Runs the quit step and ends the game between frames; safe from any thread (a signal handler's).</summary>
+    public void QuitFromOutside(string why) => runtime.MainThread.Post(() =>
+    {
+        Log.Info($"Quitting: {why}");
+        runtime.Quit();
+        Exit();
+    });
+
+    // The display is gone and the process ends inside the window library: the quit step and the store's last
+    // write-back run here, on the main thread, before it does.
+    private void RunQuitStepBeforeExit()
+    {
+        Log.Info("Velmora quits: the connection to the display was lost");
+        runtime.Quit();
+        store?.Dispose();
+        analyticsScope?.Dispose();
+    }
+
+    private static StoreOptions StoreOptionsFor(SceneRuntime runtime) => new()
+    {
+        Post = runtime.MainThread.Post,
+        GrowingKeys = new HashSet<string>(StringComparer.Ordinal) { GameMainSystem.ProcessNum, GameMainSystem.AppLaunchCount },
+    };
+
     /// <inheritdoc />
     void IAutomationHost.Quit()
     {
@@ -175,6 +212,7 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         if (disposing)
         {
             runtime.Dispose();
+            x11Errors?.Dispose();
             analyticsScope?.Dispose();
             store?.Dispose();
             renderer?.Dispose();
