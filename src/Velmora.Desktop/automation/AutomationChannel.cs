@@ -12,6 +12,8 @@ namespace Velmora.Desktop.Automation;
 /// </summary>
 internal sealed class AutomationChannel
 {
+    private const int MaxPrefAnswer = 1000;
+
     private readonly AutomationInbox inbox;
     private readonly AutomationAnswerWriter answers;
     private readonly IAutomationHost host;
@@ -132,7 +134,15 @@ internal sealed class AutomationChannel
         }
 
         StoredValue? value = store.GetStored(key);
-        return value is { } stored ? AutomationAnswer.OkWith(stored.Text) : AutomationAnswer.OkWith("none");
+        if (value is not { } stored)
+        {
+            return AutomationAnswer.OkWith("none");
+        }
+
+        // A value of megabytes (a damaged row) is answered by its start, so the answer stays one line of a sane length.
+        return stored.Text.Length <= MaxPrefAnswer
+            ? AutomationAnswer.OkWith(stored.Text)
+            : AutomationAnswer.OkWith($"{stored.Text[..MaxPrefAnswer]}… ({stored.Text.Length} characters)");
     }
 
     private string SaveScreenshot(string path)

@@ -229,7 +229,17 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
             }
         }
 
+        // A window destroyed from outside cannot be taken down again: the window library's teardown would trip
+        // over it and end the process with an X error after all, so it is left to the end of the process.
+        if (X11Errors.WindowLost)
+        {
+            Log.Info("The window was taken away: its teardown is left to the end of the process");
+            return;
+        }
+
+#pragma warning disable CA2215 // Only skipped above, for a window that no longer exists.
         base.Dispose(disposing);
+#pragma warning restore CA2215
     }
 
     private void ApplyPacing()

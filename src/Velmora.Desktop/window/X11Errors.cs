@@ -16,9 +16,14 @@ internal sealed unsafe class X11Errors : IDisposable
     private static Action? onConnectionLost;
     private static int errorsLogged;
 
+    private static volatile bool windowLost;
+
     private X11Errors()
     {
     }
+
+    /// <summary>Whether the display has reported an error about the window (it was destroyed or taken away).</summary>
+    public static bool WindowLost => windowLost;
 
     /// <summary>Installs the handlers; null when there is no X library to install them in.</summary>
     public static X11Errors? Install(Action windowError, Action connectionLost)
@@ -57,6 +62,7 @@ internal sealed unsafe class X11Errors : IDisposable
     {
         // XErrorEvent: type, display, resource id, serial, then the error code byte.
         byte code = Marshal.ReadByte(errorEvent, 4 * IntPtr.Size);
+        windowLost = true;
         if (Interlocked.Increment(ref errorsLogged) <= 3)
         {
             Log.Warning($"The display reported error {code} for the window; the game quits");

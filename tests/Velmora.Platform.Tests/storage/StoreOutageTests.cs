@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Security.Cryptography;
 using Microsoft.Extensions.Time.Testing;
 using Velmora.Engine.Logging;
@@ -205,45 +204,5 @@ public sealed class StoreOutageTests : IDisposable
     {
         time.Advance(TimeSpan.FromSeconds(2));
         RunMainThread();
-    }
-
-    /// <summary>A small tmpfs mounted for one test (the tests run as root, who may mount).</summary>
-    private sealed class SmallDisk : IDisposable
-    {
-        public SmallDisk(string path)
-        {
-            Path = path;
-            Directory.CreateDirectory(path);
-            Run("mount", "-t", "tmpfs", "-o", "size=256k", "tmpfs", path);
-        }
-
-        public string Path { get; }
-
-        /// <summary>Writes <paramref name="filler"/> until the disk has no room left.</summary>
-        public void FillUp(string filler)
-        {
-            using var stream = new FileStream(filler, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
-            byte[] block = new byte[4096];
-            try
-            {
-                while (true)
-                {
-                    stream.Write(block);
-                }
-            }
-            catch (IOException)
-            {
-            }
-        }
-
-        public void Dispose() => Run("umount", "-l", Path);
-
-        private static void Run(string program, params string[] arguments)
-        {
-            using Process process = Process.Start(new ProcessStartInfo(program, arguments) { RedirectStandardError = true, UseShellExecute = false })!;
-            string errors = process.StandardError.ReadToEnd();
-            process.WaitForExit();
-            Assert.True(process.ExitCode == 0, $"{program} {string.Join(' ', arguments)} failed: {errors} (the full-disk test mounts a small tmpfs and needs root)");
-        }
     }
 }
