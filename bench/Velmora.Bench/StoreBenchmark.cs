@@ -77,7 +77,14 @@ internal static class StoreBenchmark
     // in memory for the lock to go.
     private static (double First, double Later) WritesWhileLocked(string folder)
     {
-        string path = Path.Combine(folder, "locked", SqliteKeyValueStore.FileName);
+        // The first outage compiles the store's failure path; the second one is measured.
+        _ = WritesWhileLocked(folder, "warm-up");
+        return WritesWhileLocked(folder, "locked");
+    }
+
+    private static (double First, double Later) WritesWhileLocked(string folder, string name)
+    {
+        string path = Path.Combine(folder, name, SqliteKeyValueStore.FileName);
         using SqliteKeyValueStore store = SqliteKeyValueStore.Open(path, new StoreOptions { RetryInterval = TimeSpan.FromHours(1) });
         store.SetInt("warm", 1);
         using var holder = new SqliteConnection($"Data Source={path};Pooling=false");

@@ -13,7 +13,7 @@ namespace Velmora.Platform.Storage;
 internal sealed class StoreFile : IDisposable
 {
     /// <summary>How long a call on the main thread waits for a lock that another connection holds, in milliseconds.</summary>
-    public const int BusyMilliseconds = 5;
+    public const int BusyMilliseconds = 2;
 
     private const int Row = 100;
     private const int Done = 101;
