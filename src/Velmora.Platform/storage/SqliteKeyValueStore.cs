@@ -367,8 +367,19 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
                 return;
             }
 
-            // A retry never waits for a lock: it is tried again later anyway.
-            outcome = TryWriteBack(0);
+            try
+            {
+                // A retry never waits for a lock: it is tried again later anyway.
+                outcome = TryWriteBack(0);
+            }
+#pragma warning disable CA1031 // A fault of a timer's work would end the process; it is logged, and tried again.
+            catch (Exception ex)
+#pragma warning restore CA1031
+            {
+                Log.Error($"Saved data: the write-back failed: {ex}");
+                ArmRetry(options.RetryInterval);
+                return;
+            }
         }
 
         if (outcome is not null)
