@@ -38,7 +38,8 @@ public sealed class TroubleFromOutsideWindowTests : IDisposable
         holder.Open();
         Execute(holder, "PRAGMA locking_mode=EXCLUSIVE; BEGIN EXCLUSIVE; INSERT OR REPLACE INTO prefs(key, kind, value) VALUES ('lock_holder', 'int', 1);");
 
-        using GameProcess game = GameProcess.StartIn(home, "--content", Content);
+        // The shipped content, whose font draws the notice in the screenshot.
+        using GameProcess game = GameProcess.StartIn(home, "--content", Path.Combine(TestPaths.RepositoryRoot, "content"));
         game.WaitForTitle();
         Assert.StartsWith("ok active 0 0 1280 ", game.Send("find saveNotice"), StringComparison.Ordinal);
         Assert.Equal(Busy, game.Send("text saveNotice"));

@@ -167,6 +167,8 @@ public sealed class StoreOutageTests : IDisposable
     public void A_file_the_user_may_not_write_is_kept_and_the_session_runs_in_memory(string label, UnixFileMode mode, string storedAnswer)
     {
         Seed(("StageId", 4));
+        // Whatever the umask made of it, nobody may enter the folder, but not write in it.
+        File.SetUnixFileMode(folder.Path, (UnixFileMode)0b111_101_101);
         File.SetUnixFileMode(Db, mode);
         byte[] before = SHA256.HashData(File.ReadAllBytes(Db));
 
