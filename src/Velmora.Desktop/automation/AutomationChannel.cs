@@ -106,6 +106,9 @@ internal sealed class AutomationChannel
             case ScreensCommand:
                 answers.Write(sceneReader.Screens());
                 break;
+            case FocusCommand:
+                answers.Write(sceneReader.Focus());
+                break;
             case TextCommand text:
                 answers.Write(sceneReader.Text(text.Name));
                 break;

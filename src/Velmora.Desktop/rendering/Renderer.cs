@@ -35,6 +35,7 @@ internal sealed class Renderer : IDisposable
         passes.Add(world);
         passes.Add(new OutlinePass(textures));
         passes.Add(new UiPass(textures, texts));
+        passes.Add(new FocusRingPass(textures));
         passes.Add(world.Over());
     }
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Velmora.Desktop.Audio;
 using Velmora.Desktop.Automation;
@@ -37,6 +38,8 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     private readonly Stopwatch frameClock = new();
     private readonly AutomationChannel? automation;
     private readonly MouseInput mouse;
+    private readonly KeyboardFeed keyboard;
+    private readonly GamepadFeed gamepad;
     private readonly WindowState windowState = new();
     private readonly Task<TextDrawer> fontLoading;
     private readonly Task<SqliteKeyValueStore?> storeOpening;
@@ -49,6 +52,8 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     private SqliteKeyValueStore? store;
     private int appliedVSyncCount = -1;
     private bool resizing;
+    private WindowPlacement placement;
+    private bool placementRestored;
 
     /// <summary>Prepares the window; nothing opens before <see cref="Microsoft.Xna.Framework.Game.Run()"/>.</summary>
     public VelmoraGame(HostOptions options, string contentRoot, string dataFolder, TextWriter answerOutput, bool alreadyRunning = false)
@@ -59,6 +64,8 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         this.dataFolder = dataFolder;
         graphics = new GraphicsDeviceManager(this);
         mouse = new MouseInput(runtime.Pointer);
+        keyboard = new KeyboardFeed(runtime.Keyboard);
+        gamepad = new GamepadFeed(runtime.Gamepad);
         IsMouseVisible = true;
         // The game runs on while the window is in the background: automation and tests keep real time.
         InactiveSleepTime = TimeSpan.Zero;
@@ -68,7 +75,14 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         Window.Title = "Velmora";
         Window.ClientSizeChanged += (_, _) => MatchBackBufferToWindow();
         Activated += (_, _) => windowState.HasFocus = true;
-        Deactivated += (_, _) => windowState.HasFocus = false;
+        Deactivated += (_, _) =>
+        {
+            windowState.HasFocus = false;
+            keyboard.LetGo();
+        };
+        Window.TextInput += (_, e) => runtime.Keyboard.Type(e.Character);
+        Window.KeyDown += (_, e) => keyboard.KeyDown(e.Key);
+        Window.KeyUp += (_, e) => keyboard.KeyUp(e.Key);
         // Reading the font and opening the player's store need nothing of the window: they run while it comes up.
         string fontPath = Path.Combine(contentRoot, "fonts", "VL-PGothic-Regular.ttf");
         fontLoading = Task.Run(() => TextDrawer.Load(fontPath));
@@ -113,6 +127,7 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
             Settings = settings,
             Analytics = new JsonLinesAnalyticsService(Path.Combine(dataFolder, JsonLinesAnalyticsService.FileName)),
         };
+        RestorePlacement(settings);
         UpdateViewport();
         Log.Info($"Velmora started: content \"{contentRoot}\", data \"{dataFolder}\", window {viewport.WindowWidth}x{viewport.WindowHeight}"
             + (options.FixedStep ? ", fixed step" : string.Empty) + (options.Automation ? ", automation" : string.Empty)
@@ -152,8 +167,15 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
             runtime.SetPaused(pause);
         }
 
-        mouse.Poll(Mouse.GetState(), viewport);
+        mouse.Poll(Mouse.GetState(), viewport, PointScale);
+        gamepad.Poll();
         runtime.RunFrame(realSeconds);
+        if (runtime.Actions.ToggleFullScreen)
+        {
+            SetFullScreen(!graphics.IsFullScreen);
+        }
+
+        SavePosition();
         base.Update(gameTime);
     }
 
@@ -261,6 +283,95 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         }
     }
 
+    // Window pixels per window point: 1 unless the display packs more pixels into each point than the window system reports.
+    private float PointScale
+    {
+        get
+        {
+            Rectangle client = Window.ClientBounds;
+            int backBuffer = GraphicsDevice.PresentationParameters.BackBufferWidth;
+            return client.Width > 0 && backBuffer > 0 ? (float)backBuffer / client.Width : 1f;
+        }
+    }
+
+    // Once the player has resized or moved the window, or gone full screen, that is how it opens next time.
+    private void RestorePlacement(GameSettings settings)
+    {
+        if (store is null)
+        {
+            return;
+        }
+
+        DisplayMode display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        placement = WindowPlacement.Restore(store, graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight, display.Width, display.Height);
+        _ = settings;
+        if (placement.Width != graphics.PreferredBackBufferWidth || placement.Height != graphics.PreferredBackBufferHeight)
+        {
+            graphics.PreferredBackBufferWidth = placement.Width;
+            graphics.PreferredBackBufferHeight = placement.Height;
+            graphics.ApplyChanges();
+        }
+
+        if (placement.X is int x && placement.Y is int y)
+        {
+            Window.Position = new Point(x, y);
+        }
+
+        placementRestored = true;
+        if (placement.FullScreen)
+        {
+            SetFullScreen(true);
+        }
+    }
+
+    private void SetFullScreen(bool fullScreen)
+    {
+        if (fullScreen == graphics.IsFullScreen)
+        {
+            return;
+        }
+
+        resizing = true;
+        if (fullScreen)
+        {
+            DisplayMode display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.HardwareModeSwitch = false;
+            graphics.PreferredBackBufferWidth = display.Width;
+            graphics.PreferredBackBufferHeight = display.Height;
+        }
+        else
+        {
+            graphics.PreferredBackBufferWidth = placement.Width;
+            graphics.PreferredBackBufferHeight = placement.Height;
+        }
+
+        graphics.IsFullScreen = fullScreen;
+        graphics.ApplyChanges();
+        resizing = false;
+        UpdateViewport();
+        Log.Info(fullScreen ? $"Full screen: {viewport.WindowWidth}x{viewport.WindowHeight}" : $"Windowed: {viewport.WindowWidth}x{viewport.WindowHeight}");
+        if (store is not null)
+        {
+            WindowPlacement.SaveFullScreen(store, fullScreen);
+        }
+    }
+
+    // The window system moves the window without telling; where it stands is looked at now and then and kept.
+    private void SavePosition()
+    {
+        if (store is null || !placementRestored || graphics.IsFullScreen || runtime.Clock.FrameCount % 30 != 0)
+        {
+            return;
+        }
+
+        Point at = Window.Position;
+        if (placement.X != at.X || placement.Y != at.Y)
+        {
+            placement = placement with { X = at.X, Y = at.Y };
+            WindowPlacement.SavePosition(store, at.X, at.Y);
+        }
+    }
+
     private void MatchBackBufferToWindow()
     {
         if (resizing)
@@ -276,6 +387,13 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
             graphics.PreferredBackBufferWidth = client.Width;
             graphics.PreferredBackBufferHeight = client.Height;
             graphics.ApplyChanges();
+        }
+
+        // A size the player gave the window (not full screen's) is the size it opens at from now on.
+        if (store is not null && placementRestored && !graphics.IsFullScreen && client.Width > 0 && client.Height > 0)
+        {
+            placement = placement with { Width = client.Width, Height = client.Height };
+            WindowPlacement.SaveSize(store, client.Width, client.Height);
         }
 
         UpdateViewport();

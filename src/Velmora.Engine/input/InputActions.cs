@@ -153,7 +153,7 @@ public sealed class InputActions
             return heldNow;
         }
 
-        if (realTime + 1e-9 >= repeatAt)
+        if (realTime + 1e-6 >= repeatAt)
         {
             repeatAt = realTime + RepeatSeconds;
             return heldNow;

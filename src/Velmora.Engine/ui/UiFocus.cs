@@ -18,7 +18,8 @@ namespace Velmora.Engine.Ui;
 /// </para>
 /// <para>
 /// Esc and B press the topmost reachable button marked <see cref="ButtonKeys.Cancel"/>, Start the one marked
-/// <see cref="ButtonKeys.Menu"/>; Enter with nothing focused the one marked <see cref="ButtonKeys.Confirm"/>. The ring
+/// <see cref="ButtonKeys.Menu"/>; Enter with nothing focused the one marked <see cref="ButtonKeys.Confirm"/>, else the
+/// layer's <see cref="UiButton.IsFirstFocus"/> button. The ring
 /// shows once a key or the gamepad is used and hides when the pointer is; when its button goes away, the focus
 /// moves to the new top layer's <see cref="UiButton.IsFirstFocus"/> button, or its first in reading order.
 /// </para>
@@ -125,7 +126,8 @@ public sealed class UiFocus
 
         if (actions.Confirm)
         {
-            UiButton? target = Focused ?? Topmost(ButtonKeys.Confirm);
+            // Unfocused, Enter takes the layer's way on: its confirm button, else the button the focus would go to first.
+            UiButton? target = Focused ?? Topmost(ButtonKeys.Confirm) ?? focusable.LastOrDefault(b => b.IsFirstFocus);
             if (target is not null)
             {
                 Press(target);
@@ -177,7 +179,7 @@ public sealed class UiFocus
         int at = Focused is null ? -1 : order.IndexOf(Focused);
         if (at < 0)
         {
-            return step > 0 ? order[0] : order[^1];
+            return First(focusable);
         }
 
         return order[(at + step + order.Count) % order.Count];

@@ -19,6 +19,7 @@ namespace Velmora.Game.Core;
 public sealed class GameServices
 {
     private WebRequester? web;
+    private PlayerOptions? options;
 
     /// <summary>A record for <paramref name="runtime"/> over <paramref name="store"/>, <paramref name="settings"/> and <paramref name="folders"/>; every other service starts at its desktop default.</summary>
     public GameServices(SceneRuntime runtime, IKeyValueStore store, GameSettings settings, GameFolders folders)
@@ -36,6 +37,9 @@ public sealed class GameServices
 
     /// <summary>The saved values of the player (or a throwaway store).</summary>
     public IKeyValueStore Store { get; }
+
+    /// <summary>The player's options of the settings panel (text size, gentler chase), kept in <see cref="Store"/>.</summary>
+    public PlayerOptions Options => options ??= new PlayerOptions(Store);
 
     /// <summary>The build settings, merged with the player's overrides.</summary>
     public GameSettings Settings { get; }

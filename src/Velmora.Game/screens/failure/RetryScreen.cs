@@ -24,6 +24,7 @@ public static class RetryScreen
         art.Still(frame, "frame", "result_frame", Vector2.Zero);
         UiArt.Text(failure, "message", "ゾンビにつかまってしまった…", new(0, -300), new(1080, 120), 60, UiArt.LightInk);
         view.m_retryButton = art.Button(failure, "m_retryButton", "btn_primary", "もういちど", new(0, -620), fontSize: 60);
+        view.m_retryButton.IsFirstFocus = true;
         view.m_hintButton = art.Button(failure, "m_hintButton", "btn_hint", "", new(420, -620));
         view.m_failure = failure;
 

@@ -35,6 +35,7 @@ public static ClearViewer Build(SceneObject result, UiArt art)
         view.m_resultText = UiArt.Text(screen, "m_resultText", string.Empty, new(0, -440), new(1080, 240), 54, UiArt.LightInk);
         view.m_listButton = art.Button(screen, "m_listButton", "btn_stage_select", "", new(-360, -700));
         view.m_nextButton = art.Button(screen, "m_nextButton", "btn_primary", "つぎへ", new(0, -700), fontSize: 60);
+        view.m_nextButton.IsFirstFocus = true;
         view.m_shareButton = art.Button(screen, "m_shareButton", "btn_share", "", new(360, -700));
 
         var effect = new SceneObject("m_clearEffect", screen);
@@ -48,6 +49,7 @@ public static ClearViewer Build(SceneObject result, UiArt art)
         // The continue layer lies over the celebration; a tap anywhere lets the buttons below through.
         SceneObject next = UiBuild.Group(screen, "m_next").Owner;
         view.m_next_button = UiArt.TapArea(next, "m_next_button");
+        view.m_next_button.Keys = ButtonKeys.Confirm;
         UiArt.Text(next, "tapHint", "タップしてつづける", new(0, -900), new(900, 90), 44, UiArt.LightInk.WithAlphaTimes(0.8f));
         view.m_next = next;
 

@@ -22,6 +22,7 @@ public static class TitleScreen
         SceneObject screen = background.Owner;
         art.Image(screen, "logo", "logo", new Vector2(0, 560));
         UiButton start = art.Button(screen, "startButton", "btn_primary", "はじめる", new Vector2(0, -330), fontSize: 64);
+        start.IsFirstFocus = true;
         UiButton prologue = art.Button(screen, "prologueButton", "btn_secondary", "プロローグ", new Vector2(0, -510), ink: UiArt.DarkInk, fontSize: 52);
         UiButton howTo = art.Button(screen, "howToButton", "btn_secondary", "あそびかた", new Vector2(0, -690), ink: UiArt.DarkInk, fontSize: 52);
         SoundButton soundButton = SoundToggle.Build(screen, art, "soundButton", new Vector2(520, 840), sound);
@@ -61,6 +62,8 @@ public static class TitleScreen
         panel.Name = "howToView";
         art.Image(panel, "card", "howto_card", new Vector2(0, 120));
         UiButton ok = art.Button(panel, "okButton", "btn_primary", "とじる", new Vector2(0, -680));
+        ok.Keys = ButtonKeys.Cancel;
+        ok.IsFirstFocus = true;
         HowToView view = panel.AddComponent<HowToView>(v => v.okButton = ok);
         panel.SetActive(false);
         return view;
@@ -75,6 +78,7 @@ public static class TitleScreen
         body.Alignment = TextAlignment.MiddleLeft;
         body.LineSpacing = 1.6f;
         UiButton ok = art.Button(panel, "okButton", "btn_primary", "はじめる", new Vector2(0, -680));
+        ok.IsFirstFocus = true;
         PrologueView view = panel.AddComponent<PrologueView>(v =>
         {
             v.okButton = ok;
