@@ -44,6 +44,18 @@ public sealed class ContentCheckerTests
     public static TheoryData<string> FaultNames => new(Faults.Keys);
 
     [Fact]
+    public void A_text_that_reads_smaller_at_the_large_text_size_is_a_notice_with_both_sizes_not_a_fault()
+    {
+        using var fixture = new ContentFixture();
+        fixture.RecordOf(0)["result_b"] = string.Concat(Enumerable.Repeat("陽菜は屋上で誰かを待っていた。", 5));
+
+        ContentFinding notice = Assert.Single(fixture.Check());
+        Assert.True(notice.IsNotice);
+        Assert.Equal((FindingKind.TextSize, "remote/velmora.json", "stage_data[0].result_b"), (notice.Kind, notice.File, notice.Key));
+        Assert.Matches("shrinks to [0-9.]+ px in m_resultText, below its [0-9.]+ px at the normal size", notice.Problem);
+    }
+
+    [Fact]
     public void The_fixture_is_clean()
     {
         using var fixture = new ContentFixture();

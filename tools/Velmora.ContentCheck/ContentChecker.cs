@@ -58,6 +58,7 @@ public sealed class ContentChecker
 
         TuningRules.Check(doc, Doc, findings);
         GlyphCheck.Check(content, findings);
+        TextSizeCheck.Check(content, findings);
         CheckUnusedImages();
     }
 
