@@ -24,6 +24,9 @@ internal sealed record FindCommand(string Name) : AutomationCommand;
 /// <summary>List the active screens and panels.</summary>
 internal sealed record ScreensCommand : AutomationCommand;
 
+/// <summary>Report how the replay of a recorded run stands.</summary>
+internal sealed record ReplayCommand : AutomationCommand;
+
 /// <summary>Report the button the keys' focus ring stands on.</summary>
 internal sealed record FocusCommand : AutomationCommand;
 

@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Velmora.Desktop.Audio;
 using Velmora.Desktop.Automation;
+using Velmora.Desktop.Recording;
 using Velmora.Desktop.Rendering;
 using Velmora.Engine.Logging;
 using Velmora.Engine.Scene;
@@ -54,10 +55,16 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     private bool resizing;
     private WindowPlacement placement;
     private bool placementRestored;
+    private RunRecorder? recorder;
+    private RunReplay? replay;
+    private (RecordingHeader Header, List<RecordedFrame> Frames)? recording;
 
     /// <summary>Prepares the window; nothing opens before <see cref="Microsoft.Xna.Framework.Game.Run()"/>.</summary>
-    public VelmoraGame(HostOptions options, string contentRoot, string dataFolder, TextWriter answerOutput, bool alreadyRunning = false)
+    public VelmoraGame(
+        HostOptions options, string contentRoot, string dataFolder, TextWriter answerOutput, bool alreadyRunning = false,
+        (RecordingHeader Header, List<RecordedFrame> Frames)? replay = null)
     {
+        recording = replay;
         this.options = options;
         this.alreadyRunning = alreadyRunning;
         this.contentRoot = contentRoot;
@@ -80,13 +87,26 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
             windowState.HasFocus = false;
             keyboard.LetGo();
         };
-        Window.TextInput += (_, e) => runtime.Keyboard.Type(e.Character);
-        Window.KeyDown += (_, e) => keyboard.KeyDown(e.Key);
+        // While a recording plays back, the real keys, mouse and gamepad are left out.
+        Window.TextInput += (_, e) =>
+        {
+            if (!Replaying)
+            {
+                runtime.Keyboard.Type(e.Character);
+            }
+        };
+        Window.KeyDown += (_, e) =>
+        {
+            if (!Replaying)
+            {
+                keyboard.KeyDown(e.Key);
+            }
+        };
         Window.KeyUp += (_, e) => keyboard.KeyUp(e.Key);
         // Reading the font and opening the player's store need nothing of the window: they run while it comes up.
         string fontPath = Path.Combine(contentRoot, "fonts", "VL-PGothic-Regular.ttf");
         fontLoading = Task.Run(() => TextDrawer.Load(fontPath));
-        storeOpening = options.Stage is null && !alreadyRunning
+        storeOpening = options.Stage is null && !alreadyRunning && replay is null
             ? Task.Run<SqliteKeyValueStore?>(() => SqliteKeyValueStore.OpenInFolder(dataFolder, StoreOptionsFor(runtime)))
             : Task.FromResult<SqliteKeyValueStore?>(null);
         if (options.Automation)
@@ -99,6 +119,11 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
 
     /// <inheritdoc />
     public SceneRuntime Runtime => runtime;
+
+    /// <inheritdoc />
+    public string? ReplayVerdict => replay?.Verdict;
+
+    private bool Replaying => replay?.IsPlaying == true;
 
     /// <inheritdoc />
     public IKeyValueStore? Store => environment is null ? null : ServiceAccess.ServicesOf(runtime).Store;
@@ -119,14 +144,7 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         runtime.Audio = audio;
         // The stage viewer never opens the player's progress.
         store = storeOpening.GetAwaiter().GetResult();
-        environment = new GameEnvironment
-        {
-            ContentRoot = contentRoot,
-            DataFolder = dataFolder,
-            Store = store,
-            Settings = settings,
-            Analytics = new JsonLinesAnalyticsService(Path.Combine(dataFolder, JsonLinesAnalyticsService.FileName)),
-        };
+        environment = recording is { } replayed ? ReplayEnvironment(replayed.Header) : RecordEnvironment(settings);
         RestorePlacement(settings);
         UpdateViewport();
         Log.Info($"Velmora started: content \"{contentRoot}\", data \"{dataFolder}\", window {viewport.WindowWidth}x{viewport.WindowHeight}"
@@ -154,6 +172,67 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         ApplyPacing();
     }
 
+    // The game as it is played, written down with --record: its seed is chosen here so that the recording keeps it.
+    private GameEnvironment RecordEnvironment(GameSettings settings)
+    {
+        int? seed = options.RecordFile is null ? null : Random.Shared.Next();
+        var played = new GameEnvironment
+        {
+            ContentRoot = contentRoot,
+            DataFolder = dataFolder,
+            Store = store,
+            Settings = settings,
+            Analytics = new JsonLinesAnalyticsService(Path.Combine(dataFolder, JsonLinesAnalyticsService.FileName)),
+            RandomSeed = seed,
+        };
+        if (options.RecordFile is string file && seed is int chosen)
+        {
+            List<(string, StoredValue)> saved = store is null ? [] : [.. store.Keys.Select(k => (k, store.GetStored(k))).Where(p => p.Item2 is not null).Select(p => (p.k, p.Item2!.Value))];
+            var header = new RecordingHeader(Program.Version, ContentHash.OfTree(contentRoot), ContentHash.OfDocument(settings, contentRoot), chosen, settings.ToJson(), saved);
+            recorder = RunRecorder.Start(runtime, file, header);
+        }
+
+        return played;
+    }
+
+    // A recorded run played back: its settings, seed and saved values, in a throwaway store; nothing is written to the data folder.
+    private GameEnvironment ReplayEnvironment(RecordingHeader header)
+    {
+        var copy = new MemoryKeyValueStore();
+        foreach ((string key, StoredValue value) in header.Store)
+        {
+            RunFile.Restore(copy, key, value);
+        }
+
+        string content = ContentHash.OfTree(contentRoot);
+        if (content != header.Content)
+        {
+            Log.Warning("Replay: the content tree differs from the recording's (a stage, picture or text changed); the scene may differ");
+        }
+
+        var settings = new GameSettings(header.Settings);
+        if (ContentHash.OfDocument(settings, contentRoot) != header.Document)
+        {
+            Log.Warning("Replay: the remote document differs from the recording's");
+        }
+
+        if (header.Game != Program.Version)
+        {
+            Log.Warning($"Replay: recorded by Velmora {header.Game}, played by {Program.Version}");
+        }
+
+        replay = new RunReplay(runtime, header, recording!.Value.Frames);
+        Log.Info($"Replaying {replay.FrameCount} recorded frames on a throwaway copy of {header.Store.Count} saved values");
+        return new GameEnvironment
+        {
+            ContentRoot = contentRoot,
+            DataFolder = dataFolder,
+            Store = copy,
+            Settings = settings,
+            RandomSeed = header.Seed,
+        };
+    }
+
     /// <inheritdoc />
     protected override void Update(GameTime gameTime)
     {
@@ -167,9 +246,25 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
             runtime.SetPaused(pause);
         }
 
-        mouse.Poll(Mouse.GetState(), viewport, PointScale);
-        gamepad.Poll();
+        bool replaying = Replaying;
+        if (replaying)
+        {
+            realSeconds = replay!.BeginFrame();
+        }
+        else
+        {
+            mouse.Poll(Mouse.GetState(), viewport, PointScale);
+            gamepad.Poll();
+        }
+
+        recorder?.BeginFrame(realSeconds);
         runtime.RunFrame(realSeconds);
+        if (replaying)
+        {
+            replay!.EndFrame();
+        }
+
+        recorder?.EndFrame();
         if (runtime.Actions.ToggleFullScreen)
         {
             SetFullScreen(!graphics.IsFullScreen);
@@ -194,6 +289,8 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     {
         Log.Info("Velmora quits");
         runtime.Quit();
+        recorder?.Dispose();
+        recorder = null;
         base.OnExiting(sender, args);
     }
 
@@ -214,6 +311,8 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     {
         Log.Info("Velmora quits: the connection to the display was lost");
         runtime.Quit();
+        recorder?.Dispose();
+        recorder = null;
         store?.Dispose();
     }
 
@@ -235,6 +334,8 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     {
         if (disposing)
         {
+            recorder?.Dispose();
+            recorder = null;
             runtime.Dispose();
             x11Errors?.Dispose();
             store?.Dispose();

@@ -98,6 +98,7 @@ public static class VelmoraScene
         {
             Analytics = environment.Analytics ?? new JsonLinesAnalyticsService(null),
             Device = new DeviceServices { Clipboard = environment.Clipboard ?? (environment.DataFolder is null ? null : new DesktopClipboard()) },
+            Random = environment.RandomSeed is int seed ? new Random(seed) : new Random(),
         };
     }
 }
