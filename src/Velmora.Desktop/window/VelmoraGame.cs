@@ -55,6 +55,8 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     private bool resizing;
     private WindowPlacement placement;
     private bool placementRestored;
+    private bool fullScreenAtStart;
+    private bool isFullScreen;
     private RunRecorder? recorder;
     private RunReplay? replay;
     private (RecordingHeader Header, List<RecordedFrame> Frames)? recording;
@@ -257,6 +259,12 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
             gamepad.Poll();
         }
 
+        if (fullScreenAtStart)
+        {
+            fullScreenAtStart = false;
+            SetFullScreen(true);
+        }
+
         recorder?.BeginFrame(realSeconds);
         runtime.RunFrame(realSeconds);
         if (replaying)
@@ -267,7 +275,7 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         recorder?.EndFrame();
         if (runtime.Actions.ToggleFullScreen)
         {
-            SetFullScreen(!graphics.IsFullScreen);
+            SetFullScreen(!isFullScreen);
         }
 
         SavePosition();
@@ -419,35 +427,45 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         }
 
         placementRestored = true;
-        if (placement.FullScreen)
-        {
-            SetFullScreen(true);
-        }
+
+        // Full screen is taken once the window is up: asked for before, the window system undoes it.
+        fullScreenAtStart = placement.FullScreen;
     }
 
+    // Full screen is a borderless window over the whole display: it needs nothing of the window manager (there may
+    // be none), comes and goes without a mode switch, and keeps the windowed size and place to go back to.
     private void SetFullScreen(bool fullScreen)
     {
-        if (fullScreen == graphics.IsFullScreen)
+        if (fullScreen == isFullScreen)
         {
             return;
         }
 
         resizing = true;
+        isFullScreen = fullScreen;
         if (fullScreen)
         {
             DisplayMode display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            graphics.HardwareModeSwitch = false;
+            Point at = Window.Position;
+            placement = placement with { X = at.X, Y = at.Y };
+            Window.IsBorderless = true;
+            Window.Position = Point.Zero;
             graphics.PreferredBackBufferWidth = display.Width;
             graphics.PreferredBackBufferHeight = display.Height;
         }
         else
         {
+            Window.IsBorderless = false;
             graphics.PreferredBackBufferWidth = placement.Width;
             graphics.PreferredBackBufferHeight = placement.Height;
         }
 
-        graphics.IsFullScreen = fullScreen;
         graphics.ApplyChanges();
+        if (!fullScreen && placement.X is int x && placement.Y is int y)
+        {
+            Window.Position = new Point(x, y);
+        }
+
         resizing = false;
         UpdateViewport();
         Log.Info(fullScreen ? $"Full screen: {viewport.WindowWidth}x{viewport.WindowHeight}" : $"Windowed: {viewport.WindowWidth}x{viewport.WindowHeight}");
@@ -460,7 +478,7 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     // The window system moves the window without telling; where it stands is looked at now and then and kept.
     private void SavePosition()
     {
-        if (store is null || !placementRestored || graphics.IsFullScreen || runtime.Clock.FrameCount % 30 != 0)
+        if (store is null || !placementRestored || isFullScreen || runtime.Clock.FrameCount % 30 != 0)
         {
             return;
         }
@@ -482,7 +500,7 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
 
         resizing = true;
         Rectangle client = Window.ClientBounds;
-        if (client.Width > 0 && client.Height > 0
+        if (!isFullScreen && client.Width > 0 && client.Height > 0
             && (client.Width != graphics.PreferredBackBufferWidth || client.Height != graphics.PreferredBackBufferHeight))
         {
             graphics.PreferredBackBufferWidth = client.Width;
@@ -491,7 +509,7 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         }
 
         // A size the player gave the window (not full screen's) is the size it opens at from now on.
-        if (store is not null && placementRestored && !graphics.IsFullScreen && client.Width > 0 && client.Height > 0)
+        if (store is not null && placementRestored && !isFullScreen && client.Width > 0 && client.Height > 0)
         {
             placement = placement with { Width = client.Width, Height = client.Height };
             WindowPlacement.SaveSize(store, client.Width, client.Height);

@@ -179,7 +179,7 @@ public sealed class UiFocus
         int at = Focused is null ? -1 : order.IndexOf(Focused);
         if (at < 0)
         {
-            return First(focusable);
+            return step > 0 ? First(focusable) : order[^1];
         }
 
         return order[(at + step + order.Count) % order.Count];
