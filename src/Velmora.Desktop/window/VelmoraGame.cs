@@ -6,6 +6,7 @@ using Velmora.Desktop.Automation;
 using Velmora.Desktop.Rendering;
 using Velmora.Engine.Logging;
 using Velmora.Engine.Scene;
+using Velmora.Engine.Ui;
 using Velmora.Game.Core;
 using Velmora.Game.Scene;
 using Velmora.Platform.Analytics;
@@ -67,7 +68,8 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         Deactivated += (_, _) => windowState.HasFocus = false;
         // Reading the font and opening the player's store need nothing of the window: they run while it comes up.
         string fontPath = Path.Combine(contentRoot, "fonts", "VL-PGothic-Regular.ttf");
-        fontLoading = Task.Run(() => TextDrawer.Load(fontPath));
+        string phraseModelPath = Path.Combine(contentRoot, PhraseSegmenter.BundledModelPath);
+        fontLoading = Task.Run(() => TextDrawer.Load(fontPath, phraseModelPath));
         storeOpening = options.Stage is null ? Task.Run<SqliteKeyValueStore?>(() => SqliteKeyValueStore.OpenInFolder(dataFolder)) : Task.FromResult<SqliteKeyValueStore?>(null);
         if (options.Automation)
         {
