@@ -26,12 +26,14 @@ internal static class TextSizeCheck
         }
 
         var metrics = new TrueTypeFontMetrics(font);
+        string model = Path.Combine(content.Root, PhraseSegmenter.BundledModelPath);
+        PhraseSegmenter? phrases = File.Exists(model) ? PhraseSegmenter.Load(model) : null;
         using var host = new HeadlessHost();
         GameScreens.Build(UiBuild.Canvas(host.Runtime, "Canvas").Owner, content.Root);
         UiText[] labels = host.Runtime.Components.OfType<UiText>().ToArray();
         foreach (UiText label in labels.Where(l => l.Text.Length > 0))
         {
-            CheckOne(label, label.Text, "screens", label.Owner.Path, metrics, findings);
+            CheckOne(label, label.Text, "screens", label.Owner.Path, metrics, phrases, findings);
         }
 
         if (content.Document is null)
@@ -48,17 +50,17 @@ internal static class TextSizeCheck
                 UiText? label = labels.FirstOrDefault(l => l.Owner.Name == box.Box);
                 if (!string.IsNullOrEmpty(text) && label is not null)
                 {
-                    CheckOne(label, text, content.DocumentFile, $"stage_data[{i}].{box.Key}", metrics, findings);
+                    CheckOne(label, text, content.DocumentFile, $"stage_data[{i}].{box.Key}", metrics, phrases, findings);
                 }
             }
         }
     }
 
-    private static void CheckOne(UiText label, string text, string file, string key, IFontMetrics metrics, List<ContentFinding> findings)
+    private static void CheckOne(UiText label, string text, string file, string key, IFontMetrics metrics, PhraseSegmenter? phrases, List<ContentFinding> findings)
     {
         Rect box = label.Rect.DesignBounds;
-        LaidOutText normal = TextLayout.Layout(text, metrics, label.FontSize, box.Width, box.Height, label.LineSpacing, label.ShrinkToFit);
-        LaidOutText large = TextLayout.Layout(text, metrics, UiTextSize.Raise(label.FontSize, UiTextSize.LargeScale), box.Width, box.Height, label.LineSpacing, label.ShrinkToFit);
+        LaidOutText normal = TextLayout.Layout(text, metrics, label.FontSize, box.Width, box.Height, label.LineSpacing, label.ShrinkToFit, phrases);
+        LaidOutText large = TextLayout.Layout(text, metrics, UiTextSize.Raise(label.FontSize, UiTextSize.LargeScale), box.Width, box.Height, label.LineSpacing, label.ShrinkToFit, phrases);
         if (!normal.Fits)
         {
             return; // a text that overflows at the normal size is no matter of the text size (nor a picture missing here)

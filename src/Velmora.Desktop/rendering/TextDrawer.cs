@@ -11,27 +11,33 @@ namespace Velmora.Desktop.Rendering;
 
 /// <summary>
 /// Draws text widgets with the bundled font. The lines and every character's place come from the engine's
-/// text layout over the font file's own metrics, in design pixels, so the window breaks lines exactly where
-/// headless runs and tools do. Glyphs are rasterised at the text's size in the window (whole pixels) and
-/// placed on whole pixels, so text stays crisp at any window size.
+/// text layout over the font file's own metrics and the bundled phrase model, in design pixels, so the window
+/// breaks lines exactly where headless runs and tools do. Glyphs are rasterised at the text's size in the
+/// window (whole pixels) and placed on whole pixels, so text stays crisp at any window size.
 /// </summary>
 internal sealed class TextDrawer : IDisposable
 {
     private readonly FontSystem? fonts;
     private readonly TrueTypeFontMetrics? metrics;
+    private readonly PhraseSegmenter? phrases;
     private readonly ConditionalWeakTable<UiText, CachedLayout> layouts = [];
 
     // Each character as the one-character string the font draws, made once instead of every frame.
     private readonly Dictionary<int, string> runeTexts = [];
 
-    private TextDrawer(FontSystem? fonts, TrueTypeFontMetrics? metrics)
+    private TextDrawer(FontSystem? fonts, TrueTypeFontMetrics? metrics, PhraseSegmenter? phrases)
     {
         this.fonts = fonts;
         this.metrics = metrics;
+        this.phrases = phrases;
     }
 
-    /// <summary>A drawer over the font file at <paramref name="fontPath"/>; without a readable file, texts are not drawn (logged once).</summary>
-    public static TextDrawer Load(string fontPath)
+    /// <summary>
+    /// A drawer over the font file at <paramref name="fontPath"/> that breaks lines between the phrases of the model
+    /// at <paramref name="phraseModelPath"/>. Without a readable font, texts are not drawn; without a readable model,
+    /// lines break per character (each logged once).
+    /// </summary>
+    public static TextDrawer Load(string fontPath, string phraseModelPath)
     {
         byte[] data;
         TrueTypeFontMetrics metrics;
@@ -43,7 +49,17 @@ internal sealed class TextDrawer : IDisposable
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Error($"Font \"{fontPath}\" cannot be read ({ex.Message}); texts are not drawn");
-            return new TextDrawer(null, null);
+            return new TextDrawer(null, null, null);
+        }
+
+        PhraseSegmenter? phrases = null;
+        try
+        {
+            phrases = PhraseSegmenter.Load(phraseModelPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Warning($"Phrase model \"{phraseModelPath}\" cannot be read ({ex.Message}); lines break per character");
         }
 
         var fonts = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 })
@@ -52,7 +68,7 @@ internal sealed class TextDrawer : IDisposable
             UseKernings = false,
         };
         fonts.AddFont(data);
-        return new TextDrawer(fonts, metrics);
+        return new TextDrawer(fonts, metrics, phrases);
     }
 
     /// <summary>Draws one text item.</summary>
@@ -133,7 +149,7 @@ internal sealed class TextDrawer : IDisposable
         if (cached.Laid is null || cached.Key != key)
         {
             cached.Key = key;
-            cached.Laid = TextLayout.Layout(key.Text, fontMetrics, key.FontSize, key.Width, key.Height, key.LineSpacing, key.ShrinkToFit);
+            cached.Laid = TextLayout.Layout(key.Text, fontMetrics, key.FontSize, key.Width, key.Height, key.LineSpacing, key.ShrinkToFit, phrases);
         }
 
         return cached.Laid;

@@ -8,6 +8,7 @@ using Velmora.Desktop.Recording;
 using Velmora.Desktop.Rendering;
 using Velmora.Engine.Logging;
 using Velmora.Engine.Scene;
+using Velmora.Engine.Ui;
 using Velmora.Game.Core;
 using Velmora.Game.Data;
 using Velmora.Game.Scene;
@@ -107,7 +108,8 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         Window.KeyUp += (_, e) => keyboard.KeyUp(e.Key);
         // Reading the font and opening the player's store need nothing of the window: they run while it comes up.
         string fontPath = Path.Combine(contentRoot, "fonts", "VL-PGothic-Regular.ttf");
-        fontLoading = Task.Run(() => TextDrawer.Load(fontPath));
+        string phraseModelPath = Path.Combine(contentRoot, PhraseSegmenter.BundledModelPath);
+        fontLoading = Task.Run(() => TextDrawer.Load(fontPath, phraseModelPath));
         storeOpening = options.Stage is null && !alreadyRunning && replay is null
             ? Task.Run<SqliteKeyValueStore?>(() => SqliteKeyValueStore.OpenInFolder(dataFolder, StoreOptionsFor(runtime)))
             : Task.FromResult<SqliteKeyValueStore?>(null);
