@@ -1,5 +1,6 @@
 using System.Numerics;
 using R3;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
 using Velmora.Game.Screens.Panels;
@@ -13,6 +14,10 @@ public static class TitleScreen
     /// <summary>The letter's text until a world's own prologue replaces it.</summary>
     public const string DefaultLetter =
         "この手紙を読んでいるなら、\nきみはもう夜の校舎の中にいる。\n\nここには、あれがいる。\n足音に気をつけて、\n三つのものを探して。\n\nそれだけが、ここから出る道。";
+
+    /// <summary>The how-to card's line about the keys and the gamepad.</summary>
+    public const string KeysHelp =
+        "矢印キー・WASD：歩く　Enter・スペース：すすむ　Esc：とじる・設定\nTab：えらぶ　F11：全画面　M：サウンド　ゲームパッド：スティック・A・B・Start";
 
     /// <summary>Builds "titleView" under <paramref name="canvas"/>.</summary>
     public static TitleViewer Build(SceneObject canvas, UiArt art, SoundController sound)
@@ -60,7 +65,11 @@ public static class TitleScreen
     {
         SceneObject panel = art.Veil(screen).Owner;
         panel.Name = "howToView";
-        art.Image(panel, "card", "howto_card", new Vector2(0, 120));
+        // The card is drawn a little smaller than its picture to leave room for the line about the keys.
+        art.Image(panel, "card", "howto_card", new Vector2(0, 190), new Vector2(880, 1144));
+        UiBuild.Image(panel, "keysPlate", new Vector2(0, -500), new Vector2(1200, 160), new Rgba(0.06f, 0.06f, 0.1f, 0.9f)).RaycastTarget = false;
+        UiText keys = UiBuild.Label(panel, "keysHelp", KeysHelp, new Vector2(0, -500), new Vector2(1160, 150), 38, UiArt.LightInk);
+        keys.LineSpacing = 1.4f;
         UiButton ok = art.Button(panel, "okButton", "btn_primary", "とじる", new Vector2(0, -680));
         ok.Keys = ButtonKeys.Cancel;
         ok.IsFirstFocus = true;
