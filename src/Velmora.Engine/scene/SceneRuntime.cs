@@ -32,6 +32,7 @@ public sealed class SceneRuntime : IDisposable
         Keyboard = new KeyboardInput();
         Gamepad = new GamepadInput();
         Routines = new RoutineRunner(Clock);
+        Time = new ClockTimeProvider(Clock);
         MainThread = new MainThreadQueue();
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneRegistry(this);
@@ -70,6 +71,9 @@ public sealed class SceneRuntime : IDisposable
 
     /// <summary>What the keys and the gamepad ask for this frame (confirm, cancel, focus steps, the walk, ...).</summary>
     public InputActions Actions { get; } = new();
+
+    /// <summary>The clock's real time as a time provider: timers and delays that fire at the start of frames, on the main thread.</summary>
+    public ClockTimeProvider Time { get; }
 
     /// <summary>Timed routines of all components.</summary>
     public RoutineRunner Routines { get; }
@@ -166,6 +170,7 @@ public sealed class SceneRuntime : IDisposable
         Keyboard.BeginFrame();
         Gamepad.BeginFrame();
         Actions.BeginFrame(Keyboard, Gamepad, Clock.RealTime);
+        Time.FireDue();
         MainThread.RunPending();
         Lifecycle.RunFirstEnables();
         RunSystems(FrameStage.BeforeFrameSteps);

@@ -27,6 +27,7 @@ public sealed class GameServices
         ArgumentNullException.ThrowIfNull(runtime);
         MainThread = runtime.MainThread;
         Clock = runtime.Clock;
+        Time = runtime.Time;
         Store = store ?? throw new ArgumentNullException(nameof(store));
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
         Folders = folders ?? throw new ArgumentNullException(nameof(folders));
@@ -49,6 +50,12 @@ public sealed class GameServices
 
     /// <summary>The runtime's clock: game time, real time and time scale.</summary>
     public GameClock Clock { get; }
+
+    /// <summary>
+    /// The runtime's real time as a time provider, for anything that waits with a timer or a delay instead of a
+    /// timed routine (the simulated ads): it follows the runtime's clock, so tests and replays drive it too.
+    /// </summary>
+    public TimeProvider Time { get; }
 
     /// <summary>The runtime's queue of work for the main thread, where web and load results arrive.</summary>
     public MainThreadQueue MainThread { get; }
