@@ -20,7 +20,7 @@ public sealed class RunFileTests : IDisposable
         var frames = new List<RecordedFrame>
         {
             new(1, 0.016683300000000001, [new InputEvent(InputEventKind.PointerPress, 640.25f, 1290.5f), InputEvent.KeyDown(Key.Tab, KeyModifiers.Shift)], [1, 3, 2], null),
-            new(2, 1.0 / 60.0, [InputEvent.Gamepad(new GamepadState(true, GamepadButtons.A | GamepadButtons.DPadLeft, new System.Numerics.Vector2(0.123456789f, -1f)))], [], null),
+            new(2, 1.0 / 60.0, [InputEvent.Gamepad(new GamepadState(true, GamepadButtons.A | GamepadButtons.DPadLeft, new System.Numerics.Vector2(0.123456789f, -1f)))], [], null) { Pause = true },
             new(60, 0.1, [], [], new Checkpoint("0123456789abcdef", [new CastPosition("澪", -2.4f, 1e-7f), new CastPosition("ゾンビ", 1.6f, -6.8f)])),
         };
         string path = Path.Combine(folder, "run.jsonl");
@@ -37,6 +37,7 @@ public sealed class RunFileTests : IDisposable
             Assert.Equal((frames[i].Frame, frames[i].Seconds), (readFrames[i].Frame, readFrames[i].Seconds));
             Assert.Equal(frames[i].Inputs, readFrames[i].Inputs);
             Assert.Equal(frames[i].Done, readFrames[i].Done);
+            Assert.Equal(frames[i].Pause, readFrames[i].Pause);
             Assert.Equal(frames[i].Check?.Hash, readFrames[i].Check?.Hash);
             Assert.Equal(frames[i].Check?.Cast ?? [], readFrames[i].Check?.Cast ?? []);
         }

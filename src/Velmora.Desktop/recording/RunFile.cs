@@ -23,7 +23,11 @@ internal sealed record Checkpoint(string Hash, IReadOnlyList<CastPosition> Cast)
 /// <param name="Inputs">Input reports taken in at the frame's start, in order.</param>
 /// <param name="Done">Numbers of the background results that ran in the frame, in order.</param>
 /// <param name="Check">The checkpoint after the frame (every 60th frame), or null.</param>
-internal sealed record RecordedFrame(long Frame, double Seconds, IReadOnlyList<InputEvent> Inputs, IReadOnlyList<long> Done, Checkpoint? Check);
+internal sealed record RecordedFrame(long Frame, double Seconds, IReadOnlyList<InputEvent> Inputs, IReadOnlyList<long> Done, Checkpoint? Check)
+{
+    /// <summary>The game was paused (true) or resumed (false) before this frame, or null when that did not change.</summary>
+    public bool? Pause { get; init; }
+}
 
 /// <summary>What a run started from: the game, the content and document it ran on, its seed, settings and saved values.</summary>
 /// <param name="Game">The game's version.</param>
@@ -37,7 +41,8 @@ internal sealed record RecordingHeader(string Game, string Content, string? Docu
 /// <summary>
 /// The file of a recorded run: JSON lines, the header first (<c>"recording": "velmora"</c>, version 1), then one line
 /// per frame: <c>{"f": frame, "dt": seconds, "in": [[kind, x, y, code, flags], ...], "done": [work, ...],
-/// "check": hash, "cast": [[name, x, y], ...]}</c>, the empty parts left out. Numbers are written so that they
+/// "pause": true or false, "check": hash, "cast": [[name, x, y], ...]}</c>, the empty parts left out ("pause" only
+/// where the game was paused or resumed). Numbers are written so that they
 /// read back exactly.
 /// </summary>
 internal static class RunFile
@@ -85,6 +90,11 @@ internal static class RunFile
         if (frame.Done.Count > 0)
         {
             line["done"] = new JsonArray([.. frame.Done.Select(d => (JsonNode)d)]);
+        }
+
+        if (frame.Pause is bool pause)
+        {
+            line["pause"] = pause;
         }
 
         if (frame.Check is Checkpoint check)
@@ -172,7 +182,7 @@ internal static class RunFile
             check = new Checkpoint((string)hash!, cast);
         }
 
-        return new RecordedFrame((long)f["f"]!, (double)f["dt"]!, inputs, done, check);
+        return new RecordedFrame((long)f["f"]!, (double)f["dt"]!, inputs, done, check) { Pause = (bool?)f["pause"] };
     }
 
     /// <summary>A stored value put back into a store as it was stored.</summary>

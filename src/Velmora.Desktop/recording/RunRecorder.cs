@@ -19,6 +19,8 @@ internal sealed class RunRecorder : IDisposable
     private readonly List<long> done = [];
     private List<InputEvent> taken = [];
     private double seconds;
+    private bool paused;
+    private bool? pauseChange;
 
     private RunRecorder(SceneRuntime runtime, StreamWriter writer)
     {
@@ -44,10 +46,15 @@ internal sealed class RunRecorder : IDisposable
         return new RunRecorder(runtime, writer);
     }
 
-    /// <summary>A frame of <paramref name="frameSeconds"/> real seconds begins: the reports heard since the last one are its inputs.</summary>
-    public void BeginFrame(double frameSeconds)
+    /// <summary>
+    /// A frame of <paramref name="frameSeconds"/> real seconds begins, the game paused or not: the reports heard since
+    /// the last one are its inputs, and a change of the pause is kept with it.
+    /// </summary>
+    public void BeginFrame(double frameSeconds, bool isPaused)
     {
         seconds = frameSeconds;
+        pauseChange = isPaused != paused ? isPaused : null;
+        paused = isPaused;
         lock (pending)
         {
             taken = [.. pending];
@@ -60,7 +67,7 @@ internal sealed class RunRecorder : IDisposable
     {
         long frame = runtime.Clock.FrameCount;
         Checkpoint? check = SceneCheckpoint.IsDue(frame) ? SceneCheckpoint.Of(runtime) : null;
-        writer.WriteLine(RunFile.FrameLine(new RecordedFrame(frame, seconds, taken, [.. done], check)));
+        writer.WriteLine(RunFile.FrameLine(new RecordedFrame(frame, seconds, taken, [.. done], check) { Pause = pauseChange }));
         done.Clear();
         Frames = frame;
         if (check is not null)

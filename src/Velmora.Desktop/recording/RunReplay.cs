@@ -36,6 +36,9 @@ internal sealed class RunReplay
     /// <summary>Whether recorded frames are still to be played.</summary>
     public bool IsPlaying => next < frames.Count;
 
+    /// <summary>Whether the recorded run was paused (its window in the background) at the frame about to be played.</summary>
+    public bool Paused { get; private set; }
+
     /// <summary>Frames in the recording.</summary>
     public int FrameCount => frames.Count;
 
@@ -64,6 +67,7 @@ internal sealed class RunReplay
     public double BeginFrame()
     {
         RecordedFrame frame = frames[next];
+        Paused = frame.Pause ?? Paused;
         foreach (InputEvent e in frame.Inputs)
         {
             e.ApplyTo(runtime);

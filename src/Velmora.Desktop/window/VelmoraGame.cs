@@ -88,7 +88,10 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         Deactivated += (_, _) =>
         {
             windowState.HasFocus = false;
-            keyboard.LetGo();
+            if (!Replaying)
+            {
+                keyboard.LetGo();
+            }
         };
         // While a recording plays back, the real keys, mouse and gamepad are left out.
         Window.TextInput += (_, e) =>
@@ -243,13 +246,6 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         limiter.WaitForFrame();
         double realSeconds = options.FixedStep || !frameClock.IsRunning ? FixedStepSeconds : frameClock.Elapsed.TotalSeconds;
         frameClock.Restart();
-        bool pause = windowState.ShouldPause(Window.Handle);
-        if (pause != runtime.IsPaused)
-        {
-            Log.Info(pause ? "Paused: the window is in the background" : "Resumed: the window is in front");
-            runtime.SetPaused(pause);
-        }
-
         bool replaying = Replaying;
         if (replaying)
         {
@@ -261,13 +257,21 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
             gamepad.Poll();
         }
 
+        // A replay pauses where the recorded run paused, whatever its own window does.
+        bool pause = replaying ? replay!.Paused : windowState.ShouldPause(Window.Handle);
+        if (pause != runtime.IsPaused)
+        {
+            Log.Info(pause ? "Paused: the window is in the background" : "Resumed: the window is in front");
+            runtime.SetPaused(pause);
+        }
+
         if (fullScreenAtStart)
         {
             fullScreenAtStart = false;
             SetFullScreen(true);
         }
 
-        recorder?.BeginFrame(realSeconds);
+        recorder?.BeginFrame(realSeconds, runtime.IsPaused);
         runtime.RunFrame(realSeconds);
         if (replaying)
         {
