@@ -73,9 +73,6 @@ public sealed class InputActions
     /// <summary>M went down.</summary>
     public bool ToggleSound { get; private set; }
 
-    /// <summary>Whether any key or gamepad button went down this frame, or the stick points somewhere.</summary>
-    public bool AnyUsed { get; private set; }
-
     /// <summary>Reads this frame's actions from <paramref name="keyboard"/> and <paramref name="gamepad"/> at real time <paramref name="realTime"/> (seconds).</summary>
     internal void BeginFrame(KeyboardInput keyboard, GamepadInput gamepad, double realTime)
     {
@@ -127,7 +124,6 @@ public sealed class InputActions
 
         (Confirm, Cancel, FocusNext, FocusPrevious, ToggleFullScreen, ToggleSound, Walk) = (confirm, cancel, next, previous, fullScreen, sound, walk);
         Step = StepOf(pressedDirection, DirectionOf(keys, stick), realTime);
-        AnyUsed = keyboard.Pressed.Count > 0 || gamepad.WentDown != GamepadButtons.None || walk != Vector2.Zero;
     }
 
     private NavigationDirection? StepOf(NavigationDirection? pressed, NavigationDirection? heldNow, double realTime)

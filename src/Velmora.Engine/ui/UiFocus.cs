@@ -67,13 +67,6 @@ public sealed class UiFocus
         }
     }
 
-    /// <summary>The buttons the focus can reach now, in reading order.</summary>
-    public IReadOnlyList<UiButton> Candidates(SceneRuntime runtime, UiEventSystem events)
-    {
-        CollectReachable(runtime, events);
-        return reachable.Where(b => b.TakesFocus).ToList();
-    }
-
     /// <summary>One frame: the pointer hides the ring, a lost button gives up the focus, then the keys' and the gamepad's actions.</summary>
     internal void RunFrame(SceneRuntime runtime, UiEventSystem events)
     {
