@@ -48,12 +48,12 @@ public enum FindingKind
     /// <summary>A tuning value out of its sensible range.</summary>
     Tuning,
 
+    /// <summary>A text that does not fit its box at the large text size (a fault), or shrinks below its normal size there (a notice).</summary>
+    TextSize,
+
     /// <summary>An image nothing refers to.</summary>
     UnusedImage,
 
     /// <summary>A character of a text that the game's font cannot draw.</summary>
     Glyph,
-
-    /// <summary>A text that does not fit its box at the large text size (a fault), or shrinks below its normal size there (a notice).</summary>
-    TextSize,
 }

@@ -13,13 +13,16 @@ namespace Velmora.Game.Stage;
 /// start, 0 while paused (the play screen pauses it while an item's text is shown) and 0.3 again once resumed. A
 /// step sets the position from a 2D point, so z becomes 0. Frame time is game time: at time scale 0 the step
 /// is empty and the zombie stands. Without a player there is no step; before the chase is on, or after it
-/// ended, a step only stops simulating the zombie's body. Under the player's gentler chase every step covers
-/// 70 % of that share.
+/// ended, a step only stops simulating the zombie's body.
 /// </summary>
 internal sealed class ZombieChase
 {
     /// <summary>Share of the remaining distance to the player covered per second while chasing.</summary>
     public const float Fraction = 0.3f;
+
+    // The player's gentler chase makes every step cover 70 % of its share (as if less game time had passed); the
+    // factor itself, and so the figures the game reports, stay.
+    private float Pace => performer.Options.ChasePace;
 
     private readonly Performer performer;
     private readonly PerformerBody body;
@@ -39,9 +42,6 @@ internal sealed class ZombieChase
     public float Factor => m_zombie_speed;
 
     private bool IsZombie => performer.DataType == DataTypes.Zombie;
-
-    // The player's gentler chase slows every step; the factor itself, and so the figures the game reports, stay.
-    private float Pace => performer.Options.ChasePace;
 
     /// <summary>Zombie only: chases at 0.3 of the remaining distance per second.</summary>
     public void Resume()
@@ -84,14 +84,14 @@ internal sealed class ZombieChase
         Transform zombie = performer.Transform;
         Vector3 own = zombie.Position;
         Vector3 target = player.Transform.Position;
-        Vector2 next = StepToward(new Vector2(own.X, own.Y), new Vector2(target.X, target.Y), performer.Clock.DeltaTime);
+        Vector2 next = StepToward(new Vector2(own.X, own.Y), new Vector2(target.X, target.Y), performer.Clock.DeltaTime * Pace);
         zombie.Position = new Vector3(next, 0f);
     }
 
     /// <summary>Where a zombie at <paramref name="own"/> gets to in <paramref name="deltaSeconds"/> of game time, chasing a player at <paramref name="player"/> (world units).</summary>
     public Vector2 StepToward(Vector2 own, Vector2 player, float deltaSeconds)
     {
-        float t = Math.Clamp(deltaSeconds * m_zombie_speed * Pace, 0f, 1f);
+        float t = Math.Clamp(deltaSeconds * m_zombie_speed, 0f, 1f);
         return Vector2.Lerp(own, player, t);
     }
 }
