@@ -49,6 +49,9 @@ public sealed class MainThreadQueue
     /// <summary>Whether anything is waiting to run.</summary>
     public bool HasWork => !queue.IsEmpty || heldBack.Count > 0;
 
+    /// <summary>How many results are posted and not yet run, held back ones included.</summary>
+    public int WaitingCount => queue.Count + heldBack.Count;
+
     /// <summary>Whether the result of the work numbered <paramref name="work"/> has been posted and not yet run.</summary>
     public bool IsWaiting(long work) => queue.Any(item => item.Work == work) || heldBack.Exists(item => item.Work == work);
 
