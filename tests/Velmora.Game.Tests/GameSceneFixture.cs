@@ -18,7 +18,7 @@ internal sealed class GameSceneFixture : IDisposable
     public const string RemoteDocument =
         """{"order_data":[{"world_id":1,"stage_order":"1"}],"stage_data":[{"stage_id":1,"chapter_id":1,"json_data":"{\"stageId\":1,\"chapterId\":1}"}],"status":{},"status_android":{}}""";
 
-    public GameSceneFixture(string? remoteDocument = RemoteDocument, string? contentRoot = null)
+    public GameSceneFixture(string? remoteDocument = RemoteDocument, string? contentRoot = null, GameSettings? settings = null)
     {
         Logs = new LogCapture();
         Content = new ContentTree();
@@ -29,7 +29,7 @@ internal sealed class GameSceneFixture : IDisposable
 
         Store = new MemoryKeyValueStore();
         Host = new HeadlessHost();
-        VelmoraScene.Build(Host.Runtime, new GameEnvironment { ContentRoot = contentRoot ?? Content.Root, Settings = GameSettings.Defaults, Store = Store });
+        VelmoraScene.Build(Host.Runtime, new GameEnvironment { ContentRoot = contentRoot ?? Content.Root, Settings = settings ?? GameSettings.Defaults, Store = Store, Analytics = Analytics });
     }
 
     /// <summary>The game's own content tree in the repository.</summary>
@@ -40,6 +40,9 @@ internal sealed class GameSceneFixture : IDisposable
     public LogCapture Logs { get; }
 
     public MemoryKeyValueStore Store { get; }
+
+    /// <summary>The analytics events the game sent.</summary>
+    public RecordingAnalytics Analytics { get; } = new();
 
     public ContentTree Content { get; }
 
@@ -64,7 +67,11 @@ internal sealed class GameSceneFixture : IDisposable
     }
 
     /// <summary>The whole game scene over the game's own content tree and its bundled remote document.</summary>
-    public static GameSceneFixture OnShippedContent() => new(contentRoot: ShippedContent);
+    public static GameSceneFixture OnShippedContent(GameSettings? settings = null) => new(contentRoot: ShippedContent, settings: settings);
+
+    /// <summary>Settings whose <c>Ads</c> section is <paramref name="ads"/> (a JSON object).</summary>
+    public static GameSettings WithAds(string ads) =>
+        new((System.Text.Json.Nodes.JsonObject)System.Text.Json.Nodes.JsonNode.Parse($"{{ \"Ads\": {ads} }}")!);
 
     /// <summary>Steps until the title screen is up and fails the test if it never comes.</summary>
     public void UntilTitle() => Assert.True(StepUntilTitle(), "the title never came up");
@@ -140,6 +147,30 @@ internal static class HostWaits
 
             Thread.Sleep(1);
             host.Step();
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Runs frames whose length is the real time that passed since the last one, so the game's clock keeps pace
+    /// with the world outside (a server's answer, a time-out), until the condition holds or the time-out ends.
+    /// </summary>
+    public static bool StepUntilInRealTime(this HeadlessHost host, Func<bool> condition, double timeoutSeconds = 10)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        TimeSpan last = TimeSpan.Zero;
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > timeoutSeconds)
+            {
+                return false;
+            }
+
+            Thread.Sleep(2);
+            TimeSpan now = watch.Elapsed;
+            host.StepOnce((now - last).TotalSeconds);
+            last = now;
         }
 
         return true;

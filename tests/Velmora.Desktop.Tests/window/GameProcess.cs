@@ -66,9 +66,21 @@ internal sealed class GameProcess : IDisposable
         }
     }
 
-    /// <summary>Starts the game with automation on; <paramref name="environment"/> adds or overrides variables (null removes one).</summary>
+    /// <summary>Starts the game with automation on and its ads switched off; <paramref name="environment"/> adds or overrides variables (null removes one).</summary>
     public static GameProcess Start(IReadOnlyDictionary<string, string?>? environment = null, params string[] extraArguments) =>
         Start(null, environment, extraArguments);
+
+    /// <summary>
+    /// Starts the game with automation on and its ads as the build has them, with <paramref name="settings"/> (a JSON
+    /// object) as the player's settings file of a fresh data folder.
+    /// </summary>
+    public static GameProcess StartWithAds(string settings, params string[] extraArguments)
+    {
+        string dataHome = Directory.CreateTempSubdirectory("velmora-window-").FullName;
+        Directory.CreateDirectory(Path.Combine(dataHome, "velmora"));
+        File.WriteAllText(Path.Combine(dataHome, "velmora", "settings.json"), settings);
+        return Start(dataHome, null, extraArguments, ownsDataHome: true, adsOff: false);
+    }
 
     /// <summary>
     /// Starts the game with automation on in the data home of an earlier run (a relaunch); the folder is the
@@ -76,7 +88,23 @@ internal sealed class GameProcess : IDisposable
     /// </summary>
     public static GameProcess StartIn(string dataHome, params string[] extraArguments) => Start(dataHome, null, extraArguments);
 
-    private static GameProcess Start(string? sharedDataHome, IReadOnlyDictionary<string, string?>? environment, string[] extraArguments)
+    private static GameProcess Start(string? sharedDataHome, IReadOnlyDictionary<string, string?>? environment, string[] extraArguments) =>
+        Start(sharedDataHome, environment, extraArguments, ownsDataHome: sharedDataHome is null, adsOff: true);
+
+    // Tests of the flow run with the ads off, so no house ad or interstitial lies over the button they tap; the
+    // ads have their own window tests. A settings file the test wrote keeps its own ads setting.
+    private static void SwitchAdsOff(string dataHome)
+    {
+        string folder = Path.Combine(dataHome, "velmora");
+        string file = Path.Combine(folder, "settings.json");
+        Directory.CreateDirectory(folder);
+        if (!File.Exists(file))
+        {
+            File.WriteAllText(file, "{ \"Ads\": { \"Enabled\": false } }");
+        }
+    }
+
+    private static GameProcess Start(string? sharedDataHome, IReadOnlyDictionary<string, string?>? environment, string[] extraArguments, bool ownsDataHome, bool adsOff)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -84,6 +112,11 @@ internal sealed class GameProcess : IDisposable
         }
 
         string dataHome = sharedDataHome ?? Directory.CreateTempSubdirectory("velmora-window-").FullName;
+        if (adsOff)
+        {
+            SwitchAdsOff(environment is not null && environment.TryGetValue("XDG_DATA_HOME", out string? other) && other is not null ? other : dataHome);
+        }
+
         var start = new ProcessStartInfo(Executable)
         {
             RedirectStandardInput = true,
@@ -115,7 +148,7 @@ internal sealed class GameProcess : IDisposable
         }
 
         var process = new Process { StartInfo = start };
-        var game = new GameProcess(process, dataHome, ownsDataHome: sharedDataHome is null);
+        var game = new GameProcess(process, dataHome, ownsDataHome);
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is not null)

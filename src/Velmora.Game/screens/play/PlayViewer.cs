@@ -278,6 +278,8 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IDisposable
         smallBoxContinue = null;
         bigBoxContinue = null;
         m_isTouch = true;
+        m_hintView?.SetTrigger(false);
+        m_hintView?.SetRewardTrigger(false);
 
         if (m_gameStage is not null)
         {
@@ -528,6 +530,8 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IDisposable
         m_hintButton?.OnClick.Subscribe(_ =>
         {
             PlaySe(TapSound);
+            Show(m_touchBlock, false);
+            m_hintView?.Open();
         });
         m_settingButton?.OnClick.Subscribe(_ =>
         {
