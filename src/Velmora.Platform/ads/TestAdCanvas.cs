@@ -13,8 +13,8 @@ namespace Velmora.Platform.Ads;
 /// </summary>
 public sealed class TestAdCanvas
 {
-    /// <summary>Draw order of the canvas: above every canvas of the game.</summary>
-    public const int DrawOrder = 1000;
+    /// <summary>Draw order of the canvas: above every canvas of the game and the celebration's particles.</summary>
+    public const int DrawOrder = UiCanvas.OverParticlesOrder;
 
     /// <summary>Name of the canvas object.</summary>
     public const string CanvasName = "testAds";

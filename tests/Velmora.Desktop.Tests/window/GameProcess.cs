@@ -72,13 +72,14 @@ internal sealed class GameProcess : IDisposable
 
     /// <summary>
     /// Starts the game with automation on and its ads as the build has them, with <paramref name="settings"/> (a JSON
-    /// object) as the player's settings file of a fresh data folder.
+    /// object) as the player's settings file of a fresh data folder, which <paramref name="prepare"/> may fill first.
     /// </summary>
-    public static GameProcess StartWithAds(string settings, params string[] extraArguments)
+    public static GameProcess StartWithAds(string settings, Action<string>? prepare, params string[] extraArguments)
     {
         string dataHome = Directory.CreateTempSubdirectory("velmora-window-").FullName;
         Directory.CreateDirectory(Path.Combine(dataHome, "velmora"));
         File.WriteAllText(Path.Combine(dataHome, "velmora", "settings.json"), settings);
+        prepare?.Invoke(Path.Combine(dataHome, "velmora"));
         return Start(dataHome, null, extraArguments, ownsDataHome: true, adsOff: false);
     }
 
