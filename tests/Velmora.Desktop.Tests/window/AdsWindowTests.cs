@@ -10,8 +10,10 @@ namespace Velmora.Desktop.Tests.Window;
 /// </summary>
 public sealed class AdsWindowTests
 {
+    // With a fixed step the game's clocks, and the ad networks' real-time answers and countdown with them, run as
+    // fast as the frames: the long waits for the zombie take a fraction of their seconds.
     private static GameProcess LaunchWithAds(string settings, Action<string>? prepare = null) =>
-        GameProcess.StartWithAds(settings, prepare, "--content", ContentRoot);
+        GameProcess.StartWithAds(settings, prepare, "--fixed-step", "--content", ContentRoot);
 
     private static bool Shown(GameProcess game, string name) => Active(game.Send($"find {name}"));
 
@@ -118,11 +120,14 @@ public sealed class AdsWindowTests
         WaitCaught(game);
         Assert.False(Shown(game, "m_FailureView/m_trapObject"));
         WaitActive(game, "m_FailureView/m_trapObject");
-        Assert.True(AnyShown(game, "testAdRectangle_admob_0", "testAdRectangle_adg_0"));
+
+        // A rectangle appears once its ad has loaded: an ADG slot starts loading on its first show.
+        game.WaitUntil(() => AnyShown(game, "testAdRectangle_admob_0", "testAdRectangle_adg_0"), "the trap rectangle", Patience);
         Shot(game, "ads-trap");
         TapOn(game, "m_trapButton");
         game.WaitFor("find m_FailureView/m_trapObject", a => !Active(a), Patience);
-        Assert.True(AnyShown(game, "testAdRectangle_admob_1", "testAdRectangle_adg_1"));
+        Assert.False(AnyShown(game, "testAdRectangle_admob_0", "testAdRectangle_adg_0"));
+        game.WaitUntil(() => AnyShown(game, "testAdRectangle_admob_1", "testAdRectangle_adg_1"), "the bottom rectangle after the trap", Patience);
 
         string log = game.ReadLogFile();
         Assert.DoesNotContain(" ERROR ", log, StringComparison.Ordinal);
