@@ -108,6 +108,23 @@ public sealed class ResultAdsTests
     }
 
     [Fact]
+    public void The_failure_screens_hint_button_does_nothing_and_is_kept_out_of_sight()
+    {
+        using GameSceneFixture game = Playing("""{ "LoadSeconds": 0 }""", s => s.TrapOn = 0);
+        Failure(game);
+        Velmora.Engine.Ui.UiButton bulb = SceneQuery.Find(game.Runtime, "m_failure/m_hintButton")!.GetComponent<Velmora.Engine.Ui.UiButton>()!;
+        Assert.False(bulb.Owner.ActiveInHierarchy);
+        IReadOnlyList<string> before = game.ActiveScreens;
+
+        bulb.Owner.SetActive(true);
+        bulb.Click();
+        game.Host.Step();
+
+        Assert.Equal(before, game.ActiveScreens);
+        Assert.False(Shown(game, "m_hintView"));
+    }
+
+    [Fact]
     public void The_success_screens_share_button_opens_the_share_panel()
     {
         using GameSceneFixture game = Playing("""{ "LoadSeconds": 0 }""", s => s.TrapOn = 0);
