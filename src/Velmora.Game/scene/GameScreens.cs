@@ -65,7 +65,8 @@ public static class GameScreens
         play.m_FailureView = retry.Owner;
         clear.m_stageSelect = stageSelect.Owner;
 
-        HintView hint = HintScreen.Build(canvas);
+        HintView hint = HintScreen.Build(canvas, art);
+        play.m_hintView = hint;
         Panels.Result(canvas, art, clear.Owner, retry.Owner);
         TitleViewer title = TitleScreen.Build(canvas, art, sound);
         LoadingView loading = LoadingScreen.Build(canvas, art);

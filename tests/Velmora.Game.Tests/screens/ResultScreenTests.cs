@@ -7,6 +7,7 @@ using Velmora.Game.Screens.Failure;
 using Velmora.Game.Screens.Play;
 using Velmora.Game.Screens.Shared;
 using Velmora.Game.Screens.Success;
+using Velmora.Platform.SystemServices;
 
 namespace Velmora.Game.Tests.Screens;
 
@@ -53,7 +54,8 @@ public sealed class ResultScreenTests
 
     private GameSceneFixture PlayingFirstStage()
     {
-        GameSceneFixture game = GameSceneFixture.OnShippedContent();
+        // The pacing and the traps are the ads' own rules: these tests run with the build's ads on.
+        GameSceneFixture game = GameSceneFixture.OnShippedContent(GameSettings.Defaults);
         game.Services.Ads.Mediation = mediation;
         game.UntilTitle();
         game.Click("startButton");

@@ -9,13 +9,14 @@ namespace Velmora.Game.Screens.Play;
 
 /// <summary>
 /// The play screen's header: the stage number, the free hints left, and the hint, settings and stage select
-/// buttons, each of which plays the tap sound. The hint button does nothing more yet; the other two report
-/// their press, and the play screen opens what they stand for.
+/// buttons, each of which plays the tap sound. The three buttons report their press, and the play screen opens what
+/// they stand for.
 /// </summary>
 public sealed class PlayHeader : GameComponent, IDisposable
 {
     private const int TapSound = 2;
 
+    private readonly Subject<Unit> hintPressed = new();
     private readonly Subject<Unit> settingsPressed = new();
     private readonly Subject<Unit> stageSelectPressed = new();
 
@@ -46,13 +47,20 @@ public sealed class PlayHeader : GameComponent, IDisposable
     /// <summary>The settings button was pressed (after its sound).</summary>
     public Observable<Unit> OnSettings => settingsPressed;
 
+    /// <summary>The hint button was pressed (after its tap sound).</summary>
+    public Observable<Unit> OnHint => hintPressed;
+
     /// <summary>The stage select button was pressed (after its sound).</summary>
     public Observable<Unit> OnStageSelect => stageSelectPressed;
 
     /// <summary>Binds the three buttons (once).</summary>
     public void BindButtons()
     {
-        HintButton?.OnClick.Subscribe(_ => PlayTapSound());
+        HintButton?.OnClick.Subscribe(_ =>
+        {
+            PlayTapSound();
+            hintPressed.OnNext(Unit.Default);
+        });
         SettingButton?.OnClick.Subscribe(_ =>
         {
             PlayTapSound();
@@ -94,6 +102,7 @@ public sealed class PlayHeader : GameComponent, IDisposable
     /// <summary>Releases the streams.</summary>
     public void Dispose()
     {
+        hintPressed.Dispose();
         settingsPressed.Dispose();
         stageSelectPressed.Dispose();
     }

@@ -98,8 +98,8 @@ public static class PlayScreen
         SceneObject panel = UiArt.Dim(root, "m_introduceView", 0.7f).Owner;
         SceneObject plate = art.Still(panel, "plate", "box_small", new(0, 520)).Owner;
         view.IntroductionText = UiArt.Text(plate, "m_introduceView_text", string.Empty, new(0, 0), new(960, 260), 48, UiArt.DarkInk);
-        art.Still(panel, "card", "howto_card", new(0, -200), new(720, 936));
-        view.IntroductionButton = art.Button(panel, "m_introduceView_button", "btn_primary", "はじめる", new(0, -780));
+        art.Still(panel, "card", "howto_card", new(0, -190), new(720, 936));
+        view.IntroductionButton = art.Button(panel, "m_introduceView_button", "btn_primary", "はじめる", new(0, -755));
         view.IntroductionView = panel;
     }
 }

@@ -176,6 +176,8 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IStagePlayScr
         Boxes.HideBoxes();
         Glow.Stop();
         m_isTouch = true;
+        m_hintView?.SetTrigger(false);
+        m_hintView?.SetRewardTrigger(false);
 
         if (m_gameStage is not null)
         {
@@ -287,6 +289,11 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IStagePlayScr
     private void InitializeButtons()
     {
         Top.BindButtons();
+        Top.OnHint.Subscribe(_ =>
+        {
+            Show(m_touchBlock, false);
+            m_hintView?.Open();
+        });
         Top.OnSettings.Subscribe(_ =>
         {
             Show(m_settingView?.Owner, true);
