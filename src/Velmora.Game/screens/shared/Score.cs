@@ -1,5 +1,5 @@
-using System.Globalization;
 using Velmora.Game.Core;
+using Velmora.Game.Data;
 using Velmora.Platform.Storage;
 
 namespace Velmora.Game.Screens.Shared;
@@ -8,7 +8,7 @@ namespace Velmora.Game.Screens.Shared;
 public sealed class Score : PersistentSingletonBehaviour<Score>
 {
     /// <summary>The store key of a stage number's score.</summary>
-    public static string KeyOf(int stageNum) => string.Create(CultureInfo.InvariantCulture, $"stage_{stageNum}");
+    public static string KeyOf(int stageNum) => GameMainSystem.StageScoreKey(stageNum);
 
     /// <summary>Replaces the score of a stage number (the key is removed, then set).</summary>
     public void SetScore(int stageNum, int score)

@@ -107,6 +107,9 @@ public sealed class ClearViewer : GameComponent, ISuccessView, IDisposable
     [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public int numberOfFinalStage;
 
+    /// <summary>The order id of the stage this screen shows, from the result signal; 0 until one came (the saved stage is used then).</summary>
+    public int ClearedOrderId { get; private set; }
+
     /// <summary>Network of the bottom rectangle last shown.</summary>
     [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public int adLot;
@@ -148,7 +151,9 @@ public sealed class ClearViewer : GameComponent, ISuccessView, IDisposable
         {
             PlaySe(TapSound);
             m_result?.SetActive(false);
-            if (Services.Store.GetInt(GameMainSystem.StageId, 1) != numberOfFinalStage)
+            // The clear already moved the saved stage on, so the stage shown here is the one to compare.
+            int shown = ClearedOrderId > 0 ? ClearedOrderId : Services.Store.GetInt(GameMainSystem.StageId, 1);
+            if (shown != numberOfFinalStage)
             {
                 nextStageSubject.OnNext(Unit.Default);
                 return;
@@ -194,6 +199,7 @@ public sealed class ClearViewer : GameComponent, ISuccessView, IDisposable
     {
         ArgumentNullException.ThrowIfNull(signal);
         numberOfFinalStage = signal.NumberOfFinalStage;
+        ClearedOrderId = signal.ClearedOrderId;
         m_score = 0;
     }
 
