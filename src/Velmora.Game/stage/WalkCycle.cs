@@ -73,6 +73,17 @@ public sealed class WalkCycle : GameComponent, ISpriteHolder
     /// <summary>The picture of the idle pose, the one the performer's commands gave it; null before it is loaded.</summary>
     public Sprite? IdleSprite => idle;
 
+    /// <summary>The names of the pictures a picture named <paramref name="picture"/> may bring along: its walk frames NAME_walk1 … NAME_walk8, then its pose NAME_pose.</summary>
+    public static IEnumerable<string> CompanionNames(string picture)
+    {
+        for (int i = 1; i <= MaxFrames; i++)
+        {
+            yield return WalkFrameName(picture, i);
+        }
+
+        yield return PoseName(picture);
+    }
+
     /// <summary>
     /// Stops the cycle and shows the pose picture (the idle one when there is none), facing
     /// <paramref name="faceLeft"/> when given, until <see cref="Release"/>.
@@ -238,7 +249,7 @@ public sealed class WalkCycle : GameComponent, ISpriteHolder
         var found = new List<Sprite>();
         for (int i = 1; i <= MaxFrames; i++)
         {
-            Sprite? next = loader?.LoadPerformerSpriteInCurrentWorld(type, shown.Name + "_walk" + i.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Sprite? next = loader?.LoadPerformerSpriteInCurrentWorld(type, WalkFrameName(shown.Name, i));
             if (next is null)
             {
                 break;
@@ -248,6 +259,10 @@ public sealed class WalkCycle : GameComponent, ISpriteHolder
         }
 
         frames = [.. found];
-        pose = loader?.LoadPerformerSpriteInCurrentWorld(type, shown.Name + "_pose");
+        pose = loader?.LoadPerformerSpriteInCurrentWorld(type, PoseName(shown.Name));
     }
+
+    private static string WalkFrameName(string picture, int frame) => picture + "_walk" + frame.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string PoseName(string picture) => picture + "_pose";
 }
