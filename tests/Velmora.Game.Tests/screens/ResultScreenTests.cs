@@ -233,8 +233,13 @@ public sealed class ResultScreenTests
         game.Click("m_next_button");
         game.Click("m_nextButton");
         game.Host.Step();
-        Screen<PlayViewer>(game, "Play").ShowFailureView();
-        game.Host.Step();
+
+        // The miss sound comes with the catch in the scene, before the failure screen shows.
+        game.Host.StepSeconds(0.6);
+        game.Click("m_prologueView_button");
+        game.Click("m_introduceView_button");
+        Screen<PlayViewer>(game, "Play").CatchPlayer();
+        game.Host.StepSeconds(1.0);
         game.Click("m_retryButton");
 
         Assert.Equal(["Correct", "Tap", "Miss", "Tap"], audio.Voices.Skip(before).Select(v => v.Clip.Name).Where(n => n != "Music_0"));
