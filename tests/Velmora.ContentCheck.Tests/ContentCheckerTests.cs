@@ -40,6 +40,7 @@ public sealed class ContentCheckerTests
         ["order piece not a number"] = (f => f.Document["order_data"]![0]!["stage_order"] = "1,x,2", FindingKind.Order, "remote/velmora.json", "order_data[0].stage_order"),
         ["value of the wrong type"] = (f => f.Document["status_android"]!["hint_count"] = "three", FindingKind.Unreadable, "remote/velmora.json", ""),
         ["document not JSON"] = (f => f.DocumentText = "<html>404</html>", FindingKind.Unreadable, "remote/velmora.json", ""),
+        ["ending line the font lacks"] = (f => f.Document["ending"] = new JsonObject { ["title"] = "エピローグ", ["lines"] = new JsonArray("夜が明けた🧠") }, FindingKind.Glyph, "remote/velmora.json", "ending.lines[0]"),
         ["character the font lacks"] = (f => f.RecordOf(0)["item_1"] = "陽菜の手帳だ🧠", FindingKind.Glyph, "remote/velmora.json", "stage_data[0].item_1"),
     };
 

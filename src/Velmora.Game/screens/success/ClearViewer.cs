@@ -7,6 +7,7 @@ using Velmora.Engine.Ui;
 using Velmora.Game.Core;
 using Velmora.Game.Data;
 using Velmora.Game.Flow.Success;
+using Velmora.Game.Screens.Ending;
 using Velmora.Game.Screens.Shared;
 
 namespace Velmora.Game.Screens.Success;
@@ -110,6 +111,13 @@ public sealed class ClearViewer : GameComponent, ISuccessView, IDisposable
     /// <summary>The order id of the stage this screen shows, from the result signal; 0 until one came (the saved stage is used then).</summary>
     public int ClearedOrderId { get; private set; }
 
+    /// <summary>Whether leaving this screen for the list plays the ending first, from the result signal.</summary>
+    public bool PlaysEnding { get; private set; }
+
+    /// <summary>The ending played on the way to the list after the final stage.</summary>
+    [field: SceneSetting]
+    public EndingView? Ending { get; set; }
+
     /// <summary>Network of the bottom rectangle last shown.</summary>
     [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public int adLot;
@@ -159,11 +167,14 @@ public sealed class ClearViewer : GameComponent, ISuccessView, IDisposable
                 return;
             }
 
-            Services.Sound.StopBgm(MusicTrack);
-            Services.Sound.PlayBgm(MusicTrack);
-            Services.Ads.Mediation.ShowBanner();
-            m_stageSelect?.SetActive(true);
             Owner.SetActive(false);
+            ThenList(() =>
+            {
+                Services.Sound.StopBgm(MusicTrack);
+                Services.Sound.PlayBgm(MusicTrack);
+                Services.Ads.Mediation.ShowBanner();
+                m_stageSelect?.SetActive(true);
+            });
         });
         m_trapObject_button?.OnClick.Subscribe(_ =>
         {
@@ -179,10 +190,10 @@ public sealed class ClearViewer : GameComponent, ISuccessView, IDisposable
         });
         m_listButton?.OnClick.Subscribe(_ =>
         {
-            m_stageSelect?.SetActive(true);
             m_result?.SetActive(false);
             Owner.SetActive(false);
             PlaySe(TapSound);
+            ThenList(() => m_stageSelect?.SetActive(true));
         });
         m_shareButton?.OnClick.Subscribe(_ => PlaySe(TapSound));
     }
@@ -200,6 +211,7 @@ public sealed class ClearViewer : GameComponent, ISuccessView, IDisposable
         ArgumentNullException.ThrowIfNull(signal);
         numberOfFinalStage = signal.NumberOfFinalStage;
         ClearedOrderId = signal.ClearedOrderId;
+        PlaysEnding = signal.PlaysEnding;
         m_score = 0;
     }
 
@@ -270,6 +282,19 @@ public sealed class ClearViewer : GameComponent, ISuccessView, IDisposable
     protected override void OnDestroyed() => Dispose();
 
     private void PlaySe(int index) => Services.Sound.PlaySe(index);
+
+    // After the final stage, while the ending has not been seen, the ending plays before the list shows.
+    private void ThenList(Action showList)
+    {
+        if (PlaysEnding && Ending is not null)
+        {
+            PlaysEnding = false;
+            Ending.Play(showList);
+            return;
+        }
+
+        showList();
+    }
 
     private void HideStars()
     {
