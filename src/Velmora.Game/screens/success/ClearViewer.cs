@@ -15,7 +15,8 @@ namespace Velmora.Game.Screens.Success;
 /// <summary>
 /// The success screen: the stage's result illustration, one to three stars for the items found and the result
 /// text. It paces the interstitial, the delayed trap rectangle and the bottom rectangle over result screens,
-/// asks for a store review every few clears, and leads to the next stage or back to the stage select screen.
+/// asks for a store review every few clears, and leads to the next stage or back to the stage select screen
+/// (after the world's final stage, while it has not been seen, through the ending).
 /// </summary>
 public sealed class ClearViewer : GameComponent, ISuccessView, IDisposable
 {
