@@ -162,7 +162,7 @@ public sealed class Performer : GameComponent, IContactReceiver, IDisposable
 
     /// <summary>
     /// Makes a performer template on an inactive object named "performerPrefab" under <paramref name="parent"/>:
-    /// a sprite renderer, a sorting group, a box collider, the walk cycle and the performer.
+    /// a sprite renderer, a sorting group, a box collider and the performer.
     /// </summary>
     public static Performer CreateTemplate(SceneObject parent)
     {
@@ -174,7 +174,6 @@ public sealed class Performer : GameComponent, IContactReceiver, IDisposable
             obj.AddComponent<SpriteRenderer>();
             SortingGroup group = obj.AddComponent<SortingGroup>();
             BoxCollider collider = obj.AddComponent<BoxCollider>();
-            obj.AddComponent<WalkCycle>();
             return obj.AddComponent<Performer>(p =>
             {
                 p.sortingGroup = group;
@@ -297,6 +296,7 @@ public sealed class Performer : GameComponent, IContactReceiver, IDisposable
         }
 
         ApplyTag();
+        WalkCycle.AttachTo(this);
         chase.Resume();
         touchable = true;
         walk.WalkAtFullSpeed();

@@ -17,7 +17,8 @@ namespace Velmora.Game.Stage;
 /// NAME_walk1, NAME_walk2, … of the same folder, as many as exist in a row, and NAME_pose is the pose that
 /// <see cref="Hold"/> shows; a picture without them only turns. At time scale 0 nothing changes. The idle
 /// picture is whatever the performer's commands last put on the renderer, so a new command's image is
-/// taken up at once. Acts only for the roles Player and Zombie.
+/// taken up at once. A player or zombie gets it when it starts (<see cref="AttachTo"/>); it acts only while
+/// its performer has one of those roles.
 /// </summary>
 public sealed class WalkCycle : GameComponent, ISpriteHolder
 {
@@ -72,6 +73,16 @@ public sealed class WalkCycle : GameComponent, ISpriteHolder
 
     /// <summary>The picture of the idle pose, the one the performer's commands gave it; null before it is loaded.</summary>
     public Sprite? IdleSprite => idle;
+
+    /// <summary>Gives a starting player or zombie its walk cycle; a performer of any other role walks nowhere and gets none.</summary>
+    public static void AttachTo(Performer performer)
+    {
+        ArgumentNullException.ThrowIfNull(performer);
+        if (performer.DataType is DataTypes.Player or DataTypes.Zombie && performer.GetComponent<WalkCycle>() is null)
+        {
+            performer.Owner.AddComponent<WalkCycle>();
+        }
+    }
 
     /// <summary>The names of the pictures a picture named <paramref name="picture"/> may bring along: its walk frames NAME_walk1 … NAME_walk8, then its pose NAME_pose.</summary>
     public static IEnumerable<string> CompanionNames(string picture)
@@ -140,7 +151,6 @@ public sealed class WalkCycle : GameComponent, ISpriteHolder
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        // Looked up here: on the template the cycle comes before the performer it watches.
         performer ??= GetComponent<Performer>();
         spriteRenderer ??= GetComponent<SpriteRenderer>();
         if (performer is null || spriteRenderer is null || performer.DataType is not (DataTypes.Player or DataTypes.Zombie))

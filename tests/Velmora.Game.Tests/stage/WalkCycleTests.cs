@@ -59,9 +59,8 @@ public sealed class WalkCycleTests : IDisposable
         // One second at 6 units a second: the frames follow each other in a loop, a new one every 0.45 units.
         Assert.Equal(3f, girl.Transform.Position.X, 3);
         string?[] changes = names.Where((n, i) => i == 0 || n != names[i - 1]).ToArray();
-        Assert.Equal("player", changes[0]);
-        Assert.All(changes.Skip(1).Select((n, i) => (n, i)), c => Assert.Equal("player_walk" + ((c.i % 4) + 1), c.n));
-        Assert.InRange(changes.Length - 2, 11, 13);
+        Assert.All(changes.Select((n, i) => (n, i)), c => Assert.Equal("player_walk" + ((c.i % 4) + 1), c.n));
+        Assert.InRange(changes.Length - 1, 11, 13);
 
         // Arrived: within a tenth of a second of game time it stands in its own picture again.
         stage.Host.Step(4);
