@@ -14,6 +14,9 @@ namespace Velmora.Game.Screens.Play;
 /// </summary>
 public sealed class PlayHeader : GameComponent, IDisposable
 {
+    /// <summary>What the header shows on the prologue instead of a stage number.</summary>
+    public const string PrologueHeading = "PROLOGUE";
+
     private const int TapSound = 2;
 
     private readonly Subject<Unit> hintPressed = new();
@@ -77,16 +80,21 @@ public sealed class PlayHeader : GameComponent, IDisposable
     public void HideHint() => HintGroup?.SetActive(false);
 
     /// <summary>
-    /// Shows the stage's number ("STAGE n") and, outside review, the hint group; with a positive free hint
+    /// On the prologue shows "PROLOGUE" and hides the hint group. Otherwise shows the stage's number ("STAGE n") and, outside review, the hint group; with a positive free hint
     /// count its label shows the free hints left (negative when more were seen), otherwise it keeps its text.
     /// </summary>
     public void ShowStage(UserEntity user)
     {
         ArgumentNullException.ThrowIfNull(user);
-        if (StageNumberText is not null)
+        if (user.IsOnPrologue)
         {
-            StageNumberText.Text = "STAGE " + user.CurrentStageOrder.ToString(CultureInfo.InvariantCulture);
+            // The prologue is no stage: it has no number and no hint to give.
+            SetNumber(PrologueHeading);
+            HideHint();
+            return;
         }
+
+        SetNumber("STAGE " + user.CurrentStageOrder.ToString(CultureInfo.InvariantCulture));
 
         Status? status = Services.Remote.Status;
         if (status is not null && status.IsReview == 0)
@@ -96,6 +104,14 @@ public sealed class PlayHeader : GameComponent, IDisposable
             {
                 HintCount.Text = (status.HintCount - user.SeenCountsOfHint).ToString(CultureInfo.InvariantCulture);
             }
+        }
+    }
+
+    private void SetNumber(string text)
+    {
+        if (StageNumberText is not null)
+        {
+            StageNumberText.Text = text;
         }
     }
 
