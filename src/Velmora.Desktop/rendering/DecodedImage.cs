@@ -34,15 +34,7 @@ internal sealed class DecodedImage
         {
             // A plain array, not a pooled one: the shared pool keeps arrays per core, and images decoded on
             // many worker threads would leave megabytes held for good.
-            byte[] file = File.ReadAllBytes(path);
-            if (PngReader.TryDecode(file, file.Length, out int width, out int height, rent) is byte[] pixels)
-            {
-                return new DecodeOutcome(new DecodedImage(width, height, pixels), null);
-            }
-
-            ImageResult general = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
-            Premultiply(general.Data);
-            return new DecodeOutcome(new DecodedImage(general.Width, general.Height, general.Data), null);
+            return Decode(File.ReadAllBytes(path), rent);
         }
 #pragma warning disable CA1031 // A file that is not an image, whatever the decoder throws, draws as nothing: it never stops the game.
         catch (Exception ex)
@@ -50,6 +42,33 @@ internal sealed class DecodedImage
         {
             return new DecodeOutcome(null, ex.Message);
         }
+    }
+
+    /// <summary>Decodes an image held in memory (a downloaded picture); the outcome holds the reason when it cannot.</summary>
+    public static DecodeOutcome Read(ReadOnlyMemory<byte> encoded)
+    {
+        try
+        {
+            return Decode(encoded.ToArray(), null);
+        }
+#pragma warning disable CA1031 // Bytes that are not an image, whatever the decoder throws, draw as nothing.
+        catch (Exception ex)
+#pragma warning restore CA1031
+        {
+            return new DecodeOutcome(null, ex.Message);
+        }
+    }
+
+    private static DecodeOutcome Decode(byte[] file, Func<int, byte[]>? rent)
+    {
+        if (PngReader.TryDecode(file, file.Length, out int width, out int height, rent) is byte[] pixels)
+        {
+            return new DecodeOutcome(new DecodedImage(width, height, pixels), null);
+        }
+
+        ImageResult general = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
+        Premultiply(general.Data);
+        return new DecodeOutcome(new DecodedImage(general.Width, general.Height, general.Data), null);
     }
 
     /// <summary>Multiplies each pixel's colour by its alpha, rounding down as the sprite batch's loaders do.</summary>

@@ -8,7 +8,7 @@ namespace Velmora.Desktop.Rendering;
 /// <summary>
 /// Draws one frame: dark bars around the design viewport, the canvas background inside it, then each pass
 /// in order: the world through the main camera, the collider outlines when the scene asks for them, the user
-/// interface over it, and the particles that ask to be over the interface.
+/// interface over it, the particles that ask to be over the interface, and the canvases that cover even those.
 /// </summary>
 internal sealed class Renderer : IDisposable
 {
@@ -34,9 +34,11 @@ internal sealed class Renderer : IDisposable
         WorldPass world = WorldPass.Under(textures);
         passes.Add(world);
         passes.Add(new OutlinePass(textures));
-        passes.Add(new UiPass(textures, texts));
-        passes.Add(new FocusRingPass(textures));
+        UiPass ui = UiPass.Under(textures, texts);
+        passes.Add(ui);
         passes.Add(world.Over());
+        passes.Add(ui.Over());
+        passes.Add(new FocusRingPass(textures));
     }
 
     /// <summary>Starts decoding the images of <paramref name="sprites"/> ahead of their first draw, within <paramref name="budgetBytes"/> of pixels.</summary>

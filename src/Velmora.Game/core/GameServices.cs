@@ -2,6 +2,7 @@ using Velmora.Engine.Scene;
 using Velmora.Engine.Time;
 using Velmora.Game.Ads;
 using Velmora.Game.Data;
+using Velmora.Platform.Ads;
 using Velmora.Platform.Analytics;
 using Velmora.Platform.Consent;
 using Velmora.Platform.Storage;
@@ -18,13 +19,17 @@ namespace Velmora.Game.Core;
 /// </summary>
 public sealed class GameServices
 {
+    private readonly SceneRuntime runtime;
     private WebRequester? web;
     private PlayerOptions? options;
+    private WebRequester? houseAdWeb;
+    private SimulatedAdNetworks? adSdks;
 
     /// <summary>A record for <paramref name="runtime"/> over <paramref name="store"/>, <paramref name="settings"/> and <paramref name="folders"/>; every other service starts at its desktop default.</summary>
     public GameServices(SceneRuntime runtime, IKeyValueStore store, GameSettings settings, GameFolders folders)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        this.runtime = runtime;
         MainThread = runtime.MainThread;
         Clock = runtime.Clock;
         Time = runtime.Time;
@@ -34,6 +39,7 @@ public sealed class GameServices
         Sound = new SceneSoundPlayer(runtime);
         Consent = new DesktopTrackingAuthorization(settings.TrackingStatus);
         RemoteSettings = new RemoteSettingsProvider(settings.RemoteSettings);
+        Ads = new AdNetworks(new AdSettings(settings.Ads));
     }
 
     /// <summary>The saved values of the player (or a throwaway store).</summary>
@@ -67,11 +73,28 @@ public sealed class GameServices
         init => web = value;
     }
 
+    /// <summary>
+    /// Web requests of the house ad: the size cap of the settings, and a time-out a little longer than the
+    /// house ad's own (<c>HouseAdTimeoutSeconds</c>), which gives up on a request first.
+    /// </summary>
+    public WebRequester HouseAdWeb
+    {
+        get => houseAdWeb ??= new WebRequester(MainThread, Folders.ContentRoot, TimeSpan.FromSeconds(Settings.HouseAdTimeoutSeconds + 5), Settings.RemoteMaxBytes);
+        init => houseAdWeb = value;
+    }
+
     /// <summary>The music and sound effects; by default the scene's sound controller.</summary>
     public ISoundPlayer Sound { get; init; }
 
-    /// <summary>The ad networks.</summary>
-    public AdNetworks Ads { get; init; } = new();
+    /// <summary>The ad services the game's screens use; by default under the settings' <c>Ads</c> section, with stand-ins until the scene puts its ad managers in.</summary>
+    public AdNetworks Ads { get; init; }
+
+    /// <summary>The desktop's ad networks (drawn in the window); made from the <c>Ads</c> settings on first use unless given.</summary>
+    public SimulatedAdNetworks AdSdks
+    {
+        get => adSdks ??= new SimulatedAdNetworks(runtime, Ads.Settings, Folders.ContentRoot, AdDraws);
+        init => adSdks = value;
+    }
 
     /// <summary>Where analytics events go; by default only to the log.</summary>
     public IAnalyticsService Analytics { get; init; } = new JsonLinesAnalyticsService(null);
@@ -87,6 +110,9 @@ public sealed class GameServices
 
     /// <summary>The remote configuration document of this run.</summary>
     public RemoteDocument Remote { get; } = new();
+
+    /// <summary>The random numbers of the simulated ad networks (fill rate, failures); seeded with the run's seed when it has one, so a replay draws alike.</summary>
+    public Random AdDraws { get; init; } = new();
 
     /// <summary>The random numbers of the ad lotteries.</summary>
     public Random Random { get; init; } = new();

@@ -45,6 +45,7 @@ public static class VelmoraScene
             new SceneObject(runtime, "RemoteDataManager").AddComponent<RemoteDataManager>();
             new SceneObject(runtime, "DataManager").AddComponent<DataManager>();
             new SceneObject(runtime, "RemoteSettingManager").AddComponent<RemoteSettingManager>();
+            GameAds.Build(runtime, services);
 
             var system = new SceneObject(runtime, "System");
             new SceneObject("GameManager", system).AddComponent<GameManager>(g => g.isDebugMode = environment.Settings.DebugMode);
@@ -99,6 +100,7 @@ public static class VelmoraScene
             Analytics = environment.Analytics ?? new JsonLinesAnalyticsService(null),
             Device = new DeviceServices { Clipboard = environment.Clipboard ?? (environment.DataFolder is null ? null : new DesktopClipboard()) },
             Random = environment.RandomSeed is int seed ? new Random(seed) : new Random(),
+            AdDraws = environment.RandomSeed is int adSeed ? new Random(unchecked((adSeed * 31) + 7)) : new Random(),
         };
     }
 }

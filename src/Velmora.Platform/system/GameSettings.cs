@@ -94,6 +94,22 @@ public sealed class GameSettings
     /// <summary>The house-ad endpoint.</summary>
     public string HouseAdUrl => GetString("HouseAdUrl", "file:housead/index.json");
 
+    /// <summary>Seconds after which a house-ad request still running is given up.</summary>
+    public double HouseAdTimeoutSeconds
+    {
+        get
+        {
+            double seconds = GetDouble("HouseAdTimeoutSeconds", 60);
+            if (seconds > 0 && seconds <= 3600)
+            {
+                return seconds;
+            }
+
+            Log.Warning(string.Create(CultureInfo.InvariantCulture, $"Setting \"HouseAdTimeoutSeconds\" is {seconds}, outside 0..3600; using 60."));
+            return 60;
+        }
+    }
+
     /// <summary>The store page of the game.</summary>
     public string StoreUrl => GetString("StoreUrl", "https://velmora.example/store");
 

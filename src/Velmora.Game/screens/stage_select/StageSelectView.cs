@@ -178,7 +178,8 @@ public sealed class StageSelectView : GameComponent, IScreen, IDisposable
     protected override void OnDestroyed() => Dispose();
 
     // Stages before the progress are cleared, the one at it is open, later ones locked. The one at the
-    // progress counts as cleared only when it is the last cell: progress never moves past the last stage.
+    // progress counts as cleared only when it is the last cell and has a score: progress never moves past the
+    // last stage, and reaches it as soon as the stage before is cleared, so only the score tells it was won.
     private static StageState StateOf(int number, int progress, int total, Score? score, StageSelectCell cell)
     {
         if (number < progress)
@@ -197,7 +198,7 @@ public sealed class StageSelectView : GameComponent, IScreen, IDisposable
             cell.SetStageScore(score.GetScore(number));
         }
 
-        if (progress == total)
+        if (progress == total && score?.IsScore(number) == true)
         {
             cell.SetStageScore(score?.GetScore(number) ?? 0);
             return StageState.Clear;
