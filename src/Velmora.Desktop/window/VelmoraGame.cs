@@ -54,10 +54,7 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     private SqliteKeyValueStore? store;
     private int appliedVSyncCount = -1;
     private bool resizing;
-    private WindowPlacement placement;
-    private bool placementRestored;
-    private bool fullScreenAtStart;
-    private bool isFullScreen;
+    private readonly WindowKeeper windowKeeper;
     private RunRecorder? recorder;
     private RunReplay? replay;
     private (RecordingHeader Header, List<RecordedFrame> Frames)? recording;
@@ -74,6 +71,7 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         this.dataFolder = dataFolder;
         graphics = new GraphicsDeviceManager(this);
         mouse = new MouseInput(runtime.Pointer);
+        windowKeeper = new WindowKeeper(graphics, Window, UpdateViewport);
         keyboard = new KeyboardFeed(runtime.Keyboard);
         gamepad = new GamepadFeed(runtime.Gamepad);
         IsMouseVisible = true;
@@ -151,8 +149,12 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         runtime.Audio = audio;
         // The stage viewer never opens the player's progress.
         store = storeOpening.GetAwaiter().GetResult();
-        environment = recording is { } replayed ? ReplayEnvironment(replayed.Header) : RecordEnvironment(settings);
-        RestorePlacement(settings);
+        environment = recording is { } recorded ? ReplayedEnvironment(recorded) : PlayedEnvironment(settings);
+        if (store is not null)
+        {
+            windowKeeper.Restore(store);
+        }
+
         UpdateViewport();
         Log.Info($"Velmora started: content \"{contentRoot}\", data \"{dataFolder}\", window {viewport.WindowWidth}x{viewport.WindowHeight}"
             + (options.FixedStep ? ", fixed step" : string.Empty) + (options.Automation ? ", automation" : string.Empty)
@@ -179,11 +181,17 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         ApplyPacing();
     }
 
-    // The game as it is played, written down with --record: its seed is chosen here so that the recording keeps it.
-    private GameEnvironment RecordEnvironment(GameSettings settings)
+    // The game as it is played; with --record it is written down, with the seed chosen for it.
+    private GameEnvironment PlayedEnvironment(GameSettings settings)
     {
-        int? seed = options.RecordFile is null ? null : Random.Shared.Next();
-        var played = new GameEnvironment
+        int? seed = null;
+        if (options.RecordFile is string file)
+        {
+            (int chosen, RunRecorder started) = RunSetup.Record(runtime, file, contentRoot, settings, store);
+            (seed, recorder) = (chosen, started);
+        }
+
+        return new GameEnvironment
         {
             ContentRoot = contentRoot,
             DataFolder = dataFolder,
@@ -192,52 +200,14 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
             Analytics = new JsonLinesAnalyticsService(Path.Combine(dataFolder, JsonLinesAnalyticsService.FileName)),
             RandomSeed = seed,
         };
-        if (options.RecordFile is string file && seed is int chosen)
-        {
-            List<(string, StoredValue)> saved = store is null ? [] : [.. store.Keys.Select(k => (k, store.GetStored(k))).Where(p => p.Item2 is not null).Select(p => (p.k, p.Item2!.Value))];
-            var header = new RecordingHeader(Program.Version, ContentHash.OfTree(contentRoot), ContentHash.OfDocument(settings, contentRoot), chosen, settings.ToJson(), saved);
-            recorder = RunRecorder.Start(runtime, file, header);
-        }
-
-        return played;
     }
 
-    // A recorded run played back: its settings, seed and saved values, in a throwaway store; nothing is written to the data folder.
-    private GameEnvironment ReplayEnvironment(RecordingHeader header)
+    // A recorded run played back (--replay).
+    private GameEnvironment ReplayedEnvironment((RecordingHeader Header, List<RecordedFrame> Frames) recorded)
     {
-        var copy = new MemoryKeyValueStore();
-        foreach ((string key, StoredValue value) in header.Store)
-        {
-            RunFile.Restore(copy, key, value);
-        }
-
-        string content = ContentHash.OfTree(contentRoot);
-        if (content != header.Content)
-        {
-            Log.Warning("Replay: the content tree differs from the recording's (a stage, picture or text changed); the scene may differ");
-        }
-
-        var settings = new GameSettings(header.Settings);
-        if (ContentHash.OfDocument(settings, contentRoot) != header.Document)
-        {
-            Log.Warning("Replay: the remote document differs from the recording's");
-        }
-
-        if (header.Game != Program.Version)
-        {
-            Log.Warning($"Replay: recorded by Velmora {header.Game}, played by {Program.Version}");
-        }
-
-        replay = new RunReplay(runtime, header, recording!.Value.Frames);
-        Log.Info($"Replaying {replay.FrameCount} recorded frames on a throwaway copy of {header.Store.Count} saved values");
-        return new GameEnvironment
-        {
-            ContentRoot = contentRoot,
-            DataFolder = dataFolder,
-            Store = copy,
-            Settings = settings,
-            RandomSeed = header.Seed,
-        };
+        (GameEnvironment replayed, RunReplay started) = RunSetup.Replay(runtime, recorded.Header, recorded.Frames, contentRoot, dataFolder);
+        replay = started;
+        return replayed;
     }
 
     /// <inheritdoc />
@@ -265,12 +235,7 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
             runtime.SetPaused(pause);
         }
 
-        if (fullScreenAtStart)
-        {
-            fullScreenAtStart = false;
-            SetFullScreen(true);
-        }
-
+        windowKeeper.OnFrame(runtime.Clock.FrameCount);
         recorder?.BeginFrame(realSeconds, runtime.IsPaused);
         runtime.RunFrame(realSeconds);
         if (replaying)
@@ -281,10 +246,9 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         recorder?.EndFrame();
         if (runtime.Actions.ToggleFullScreen)
         {
-            SetFullScreen(!isFullScreen);
+            windowKeeper.SetFullScreen(!windowKeeper.IsFullScreen);
         }
 
-        SavePosition();
         base.Update(gameTime);
     }
 
@@ -409,104 +373,16 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         }
     }
 
-    // Once the player has resized or moved the window, or gone full screen, that is how it opens next time.
-    private void RestorePlacement(GameSettings settings)
-    {
-        if (store is null)
-        {
-            return;
-        }
-
-        DisplayMode display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-        placement = WindowPlacement.Restore(store, graphics.PreferredBackBufferWidth, graphics.PreferredBackBufferHeight, display.Width, display.Height);
-        _ = settings;
-        if (placement.Width != graphics.PreferredBackBufferWidth || placement.Height != graphics.PreferredBackBufferHeight)
-        {
-            graphics.PreferredBackBufferWidth = placement.Width;
-            graphics.PreferredBackBufferHeight = placement.Height;
-            graphics.ApplyChanges();
-        }
-
-        if (placement.X is int x && placement.Y is int y)
-        {
-            Window.Position = new Point(x, y);
-        }
-
-        placementRestored = true;
-
-        // Full screen is taken once the window is up: asked for before, the window system undoes it.
-        fullScreenAtStart = placement.FullScreen;
-    }
-
-    // Full screen is a borderless window over the whole display: it needs nothing of the window manager (there may
-    // be none), comes and goes without a mode switch, and keeps the windowed size and place to go back to.
-    private void SetFullScreen(bool fullScreen)
-    {
-        if (fullScreen == isFullScreen)
-        {
-            return;
-        }
-
-        resizing = true;
-        isFullScreen = fullScreen;
-        if (fullScreen)
-        {
-            DisplayMode display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-            Point at = Window.Position;
-            placement = placement with { X = at.X, Y = at.Y };
-            Window.IsBorderless = true;
-            Window.Position = Point.Zero;
-            graphics.PreferredBackBufferWidth = display.Width;
-            graphics.PreferredBackBufferHeight = display.Height;
-        }
-        else
-        {
-            Window.IsBorderless = false;
-            graphics.PreferredBackBufferWidth = placement.Width;
-            graphics.PreferredBackBufferHeight = placement.Height;
-        }
-
-        graphics.ApplyChanges();
-        if (!fullScreen && placement.X is int x && placement.Y is int y)
-        {
-            Window.Position = new Point(x, y);
-        }
-
-        resizing = false;
-        UpdateViewport();
-        Log.Info(fullScreen ? $"Full screen: {viewport.WindowWidth}x{viewport.WindowHeight}" : $"Windowed: {viewport.WindowWidth}x{viewport.WindowHeight}");
-        if (store is not null)
-        {
-            WindowPlacement.SaveFullScreen(store, fullScreen);
-        }
-    }
-
-    // The window system moves the window without telling; where it stands is looked at now and then and kept.
-    private void SavePosition()
-    {
-        if (store is null || !placementRestored || isFullScreen || runtime.Clock.FrameCount % 30 != 0)
-        {
-            return;
-        }
-
-        Point at = Window.Position;
-        if (placement.X != at.X || placement.Y != at.Y)
-        {
-            placement = placement with { X = at.X, Y = at.Y };
-            WindowPlacement.SavePosition(store, at.X, at.Y);
-        }
-    }
-
     private void MatchBackBufferToWindow()
     {
-        if (resizing)
+        if (resizing || windowKeeper.IsChanging)
         {
             return;
         }
 
         resizing = true;
         Rectangle client = Window.ClientBounds;
-        if (!isFullScreen && client.Width > 0 && client.Height > 0
+        if (!windowKeeper.IsFullScreen && client.Width > 0 && client.Height > 0
             && (client.Width != graphics.PreferredBackBufferWidth || client.Height != graphics.PreferredBackBufferHeight))
         {
             graphics.PreferredBackBufferWidth = client.Width;
@@ -514,12 +390,7 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
             graphics.ApplyChanges();
         }
 
-        // A size the player gave the window (not full screen's) is the size it opens at from now on.
-        if (store is not null && placementRestored && !isFullScreen && client.Width > 0 && client.Height > 0)
-        {
-            placement = placement with { Width = client.Width, Height = client.Height };
-            WindowPlacement.SaveSize(store, client.Width, client.Height);
-        }
+        windowKeeper.Resized(client);
 
         UpdateViewport();
         resizing = false;
