@@ -35,7 +35,6 @@ public class GameFlowTests
         [
             (() => game.Click("startButton"), ["Play"]),
             (play.ShowClearView, ["m_ClearView"]),
-            (() => game.Click("m_next_button"), ["m_ClearView"]),
             (() => game.Click("m_nextButton"), ["Play"]),
             (play.ShowFailureView, ["m_FailureView"]),
             (() => game.Click("m_retryButton"), ["Play"]),

@@ -18,7 +18,7 @@ namespace Velmora.Game.Screens.Success;
 /// asks for a store review every few clears, and leads to the next stage or back to the stage select screen
 /// (after the world's final stage, while it has not been seen, through the ending).
 /// </summary>
-public sealed class ClearViewer : GameComponent, ISuccessView, IDisposable
+public sealed partial class ClearViewer : GameComponent, ISuccessView, IDisposable
 {
     private ResultAdPacing? pacing;
 
@@ -27,71 +27,6 @@ public sealed class ClearViewer : GameComponent, ISuccessView, IDisposable
     private const int MusicTrack = 0;
 
     private readonly Subject<Unit> nextStageSubject = new();
-
-    /// <summary>Result illustration.</summary>
-    [SceneSetting]
-    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-    public UiImage? m_clearCharacterImage;
-
-    /// <summary>The three stars; star i shows when the score is greater than i.</summary>
-    [SceneSetting]
-    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-    public UiImage?[] m_score_stars = new UiImage?[3];
-
-    /// <summary>Result text.</summary>
-    [SceneSetting]
-    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-    public UiText? m_resultText;
-
-    /// <summary>Next stage.</summary>
-    [SceneSetting]
-    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-    public UiButton? m_nextButton;
-
-    /// <summary>Back to the stage select screen.</summary>
-    [SceneSetting]
-    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-    public UiButton? m_listButton;
-
-    /// <summary>Share (this screen only plays the button sound).</summary>
-    [SceneSetting]
-    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-    public UiButton? m_shareButton;
-
-    /// <summary>The trap overlay.</summary>
-    [SceneSetting]
-    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-    public SceneObject? m_trapObject;
-
-    /// <summary>The button inside the trap overlay.</summary>
-    [SceneSetting]
-    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-    public UiButton? m_trapObject_button;
-
-    /// <summary>The result panel the play screen opens.</summary>
-    [SceneSetting]
-    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-    public SceneObject? m_result;
-
-    /// <summary>The continue layer over the celebration.</summary>
-    [SceneSetting]
-    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-    public SceneObject? m_next;
-
-    /// <summary>The full-size button inside the continue layer.</summary>
-    [SceneSetting]
-    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-    public UiButton? m_next_button;
-
-    /// <summary>The stage select screen.</summary>
-    [SceneSetting]
-    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-    public SceneObject? m_stageSelect;
-
-    /// <summary>Celebration effect.</summary>
-    [SceneSetting]
-    [SuppressMessage("Style", "IDE1006", Justification = "established name")]
-    public ParticleEffect? m_clearEffect;
 
     /// <summary>The success presenter, kept by <see cref="Initialize"/>.</summary>
     [SuppressMessage("Style", "IDE1006", Justification = "established name")]
@@ -155,6 +90,7 @@ public sealed class ClearViewer : GameComponent, ISuccessView, IDisposable
             this.CallAfter(0.1f, Review);
             Services.Ads.Mediation.ShowBanner();
             Pacing.CloseOrdinaryRectangle(adLot);
+            PassTapThrough();
         });
         m_nextButton?.OnClick.Subscribe(_ =>
         {
@@ -278,6 +214,18 @@ public sealed class ClearViewer : GameComponent, ISuccessView, IDisposable
 
     /// <inheritdoc />
     public void Dispose() => nextStageSubject.Dispose();
+
+    // The continue layer only hides itself; a tap that landed on a button under it presses that button too, so the
+    // player never needs a second press for the button they aimed at.
+    private void PassTapThrough()
+    {
+        if (Runtime.Pointer.WentUp
+            && UiEventSystem.Of(Runtime).HitTest(Runtime, Runtime.Pointer.DesignPosition)?.Owner.GetComponentInParent<UiButton>() is { IsInteractable: true } below
+            && !ReferenceEquals(below, m_next_button))
+        {
+            below.Click();
+        }
+    }
 
     /// <inheritdoc />
     protected override void OnDestroyed() => Dispose();
