@@ -113,7 +113,7 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
             DataFolder = dataFolder,
             Store = store,
             Settings = settings,
-            Analytics = new JsonLinesAnalyticsService(Path.Combine(dataFolder, JsonLinesAnalyticsService.FileName)),
+            Events = new JsonLinesEventFile(Path.Combine(dataFolder, JsonLinesEventFile.FileName)),
         };
         UpdateViewport();
         Log.Info($"Velmora started: content \"{contentRoot}\", data \"{dataFolder}\", window {viewport.WindowWidth}x{viewport.WindowHeight}"
