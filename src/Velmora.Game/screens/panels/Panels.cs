@@ -26,7 +26,8 @@ public static class Panels
         ReviewButton reviewButton = review.Owner.AddComponent<ReviewButton>(b => b.button = review);
         UiButton privacy = art.Button(card.Owner, "privacyPolicyButton", "btn_secondary", "プライバシーポリシー", new Vector2(0, -320), ink: UiArt.DarkInk, fontSize: 40);
         privacy.Owner.AddComponent<PrivacyPolicyButton>();
-        UiButton close = art.Button(panel, "closeButton", "btn_primary", "とじる", new Vector2(0, -620));
+        AnalyticsToggle.Build(panel, art, -560);
+        UiButton close = art.Button(panel, "closeButton", "btn_primary", "とじる", new Vector2(0, -760));
         SettingView view = panel.AddComponent<SettingView>(v =>
         {
             v.closeButton = close;
