@@ -11,7 +11,8 @@ namespace Velmora.Game.ConsentAnalytics;
 /// The publisher framework's bridge to install attribution: events, and the conversion value, which it passes on
 /// only in the first 24 hours after the first launch it saw. Until <see cref="Init"/> every operation does nothing.
 /// The first launch is kept as the decimal text of the local date-time's 64-bit form; a saved text that does not
-/// read back as a date-time counts as a window long over (logged once a run), never as a fresh start.
+/// read back as a date-time, or reads as one later than now, counts as a window long over (logged once a run),
+/// never as a fresh start.
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
 public sealed class NxTenjin : PersistentSingletonBehaviour<NxTenjin>
@@ -128,8 +129,9 @@ public sealed class NxTenjin : PersistentSingletonBehaviour<NxTenjin>
             return now;
         }
 
+        // A first launch later than now cannot be one: it would hold the window open for as long as it lies ahead.
         string text = store.GetString(_PrefsLaunchDateTimeKey, string.Empty);
-        if (ReadLaunchTime(text) is { } saved)
+        if (ReadLaunchTime(text) is { } saved && saved <= now)
         {
             return saved;
         }
@@ -138,7 +140,7 @@ public sealed class NxTenjin : PersistentSingletonBehaviour<NxTenjin>
         {
             toldUnreadable = true;
             string shown = text.Length > 40 ? text[..40] + "…" : text;
-            Log.Warning($"NxTenjin: the saved launch time \"{shown}\" cannot be read; the conversion-value window counts as over.");
+            Log.Warning($"NxTenjin: the saved launch time \"{shown}\" cannot be read as a past time; the conversion-value window counts as over.");
         }
 
         return null;
