@@ -51,6 +51,7 @@ public sealed class ConsentWindowTests
     {
         using GameProcess game = Launch(AsksBeforeTracking);
         WaitActive(game, "agreeButton");
+        game.Screenshot("consent-dialog-opening");
         Assert.Equal("ok", game.Send("frames 40"));
         Assert.Equal("ok いつも遊んでくれてありがとう。", game.Send("text _mTextTop"));
         Assert.Equal("ok 次の画面で「許可」を選ぶと、\\nあなたに合った広告が届きます。", game.Send("text _mTextBottom"));
@@ -139,7 +140,7 @@ public sealed class ConsentWindowTests
     }
 
     [Fact]
-    public void With_the_privacy_switch_off_the_events_file_stays_empty_and_the_log_says_so_once()
+    public void With_the_privacy_setting_off_the_events_file_stays_empty_and_the_log_says_so_once()
     {
         using GameProcess game = Launch("""{ "Ads": { "Enabled": false }, "Analytics": false }""");
         TapOn(game, "startButton");
@@ -149,5 +150,24 @@ public sealed class ConsentWindowTests
         Assert.False(File.Exists(Path.Combine(game.DataFolder, "analytics.jsonl")));
         Assert.Single(LogMessages(game), l => l.StartsWith("INFO Analytics are switched off", StringComparison.Ordinal));
         Assert.Contains("INFO ### AnalyticsManager = Miss_1_1", LogMessages(game));
+    }
+
+    [Fact]
+    public void The_settings_panels_switch_stops_the_events_at_once_and_is_kept()
+    {
+        using GameProcess game = Launch("""{ "Ads": { "Enabled": false } }""");
+        TapOn(game, "startButton");
+        PassOpening(game);
+        TapOn(game, "m_settingButton");
+        WaitScreen(game, "m_settingView");
+        Assert.Equal("ok 送る", game.Send("text analyticsButton"));
+        TapOn(game, "analyticsButton");
+        Assert.Equal("ok 送らない", game.Send("text analyticsButton"));
+        Shot(game, "consent-settings-switch-off");
+        TapOn(game, "m_settingView/closeButton");
+        WaitScreen(game, "m_FailureView");
+
+        Assert.Equal("ok 0", Pref(game, "AnalyticsEnabled"));
+        Assert.Equal(["attribution connect {\"session\":1}", "game_analytics initialize {}", "analytics Play_1_1 {}"], Records(game));
     }
 }
