@@ -25,7 +25,7 @@ internal static class TestServices
         Random? random = null,
         ISoundPlayer? sound = null,
         IEventSink? events = null,
-        TimeProvider? time = null)
+        TimeProvider? calendar = null)
     {
         GameFolders folders = new(contentRoot ?? GameFolders.BesideExecutable.ContentRoot, dataFolder);
         GameSettings chosen = settings ?? GameSettings.Defaults;
@@ -36,7 +36,7 @@ internal static class TestServices
             Sound = sound ?? new SceneSoundPlayer(runtime),
             Events = sink,
             Analytics = analytics ?? new JsonLinesAnalyticsService(sink),
-            Time = time ?? TimeProvider.System,
+            Calendar = calendar ?? TimeProvider.System,
             Device = device ?? new DeviceServices(),
             Random = random ?? new Random(),
         }.Install(runtime);

@@ -38,6 +38,7 @@ internal sealed class Renderer : IDisposable
         passes.Add(ui);
         passes.Add(world.Over());
         passes.Add(ui.Over());
+        passes.Add(new FocusRingPass(textures));
     }
 
     /// <summary>Starts decoding the images of <paramref name="sprites"/> ahead of their first draw, within <paramref name="budgetBytes"/> of pixels.</summary>

@@ -65,7 +65,7 @@ public sealed class NxTenjin : PersistentSingletonBehaviour<NxTenjin>
             return;
         }
 
-        DateTime now = Services.Time.GetLocalNow().DateTime;
+        DateTime now = Services.Calendar.GetLocalNow().DateTime;
         if (LaunchTime(now) is not { } launch || (now - launch).TotalHours >= WindowHours || !_mEnableUpdateConversionValue)
         {
             return;

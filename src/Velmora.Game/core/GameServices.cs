@@ -21,6 +21,7 @@ public sealed class GameServices
 {
     private readonly SceneRuntime runtime;
     private WebRequester? web;
+    private PlayerOptions? options;
     private WebRequester? houseAdWeb;
     private SimulatedAdNetworks? adSdks;
     private IEventSink events = new JsonLinesEventFile(null);
@@ -37,6 +38,7 @@ public sealed class GameServices
         this.runtime = runtime;
         MainThread = runtime.MainThread;
         Clock = runtime.Clock;
+        Time = runtime.Time;
         Store = store ?? throw new ArgumentNullException(nameof(store));
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
         Folders = folders ?? throw new ArgumentNullException(nameof(folders));
@@ -50,6 +52,9 @@ public sealed class GameServices
     /// <summary>The saved values of the player (or a throwaway store).</summary>
     public IKeyValueStore Store { get; }
 
+    /// <summary>The player's options of the settings panel (text size, gentler chase), kept in <see cref="Store"/>.</summary>
+    public PlayerOptions Options => options ??= new PlayerOptions(Store);
+
     /// <summary>The build settings, merged with the player's overrides.</summary>
     public GameSettings Settings { get; }
 
@@ -58,6 +63,12 @@ public sealed class GameServices
 
     /// <summary>The runtime's clock: game time, real time and time scale.</summary>
     public GameClock Clock { get; }
+
+    /// <summary>
+    /// The runtime's real time as a time provider, for anything that waits with a timer or a delay instead of a
+    /// timed routine (the simulated ads): it follows the runtime's clock, so tests and replays drive it too.
+    /// </summary>
+    public TimeProvider Time { get; }
 
     /// <summary>The runtime's queue of work for the main thread, where web and load results arrive.</summary>
     public MainThreadQueue MainThread { get; }
@@ -88,7 +99,7 @@ public sealed class GameServices
     /// <summary>The desktop's ad networks (drawn in the window); made from the <c>Ads</c> settings on first use unless given.</summary>
     public SimulatedAdNetworks AdSdks
     {
-        get => adSdks ??= new SimulatedAdNetworks(runtime, Ads.Settings, Folders.ContentRoot);
+        get => adSdks ??= new SimulatedAdNetworks(runtime, Ads.Settings, Folders.ContentRoot, AdDraws);
         init => adSdks = value;
     }
 
@@ -115,8 +126,8 @@ public sealed class GameServices
     /// <summary>The second analytics service, started beside attribution (its records go to <see cref="Events"/>).</summary>
     public DesktopGameAnalyticsSdk GameAnalytics => gameAnalytics ??= new DesktopGameAnalyticsSdk(Events);
 
-    /// <summary>The device's calendar clock, for the few rules that count days and hours of the player's own time.</summary>
-    public TimeProvider Time { get; init; } = TimeProvider.System;
+    /// <summary>The device's calendar: the local date and time, for the few rules that count hours of the player's own days (the attribution window).</summary>
+    public TimeProvider Calendar { get; init; } = TimeProvider.System;
 
     /// <summary>The device's tracking consent; by default what the <c>TrackingStatus</c> setting says.</summary>
     public ITrackingAuthorization Consent { get; init; }
@@ -129,6 +140,9 @@ public sealed class GameServices
 
     /// <summary>The remote configuration document of this run.</summary>
     public RemoteDocument Remote { get; } = new();
+
+    /// <summary>The random numbers of the simulated ad networks (fill rate, failures); seeded with the run's seed when it has one, so a replay draws alike.</summary>
+    public Random AdDraws { get; init; } = new();
 
     /// <summary>The random numbers of the ad lotteries.</summary>
     public Random Random { get; init; } = new();

@@ -25,6 +25,9 @@ public sealed class GameEnvironment
     /// <summary>Where the stand-ins of the analytics and attribution services write what they would send (the data folder's events file), or null for the log only.</summary>
     public IEventSink? Events { get; init; }
 
+    /// <summary>The seed of the run's random numbers (the ad lotteries), or null for a fresh one each run; a replay uses the recorded one.</summary>
+    public int? RandomSeed { get; init; }
+
     /// <summary>The clipboard, or null for the desktop's when there is a data folder (and none without).</summary>
     public IClipboard? Clipboard { get; init; }
 }

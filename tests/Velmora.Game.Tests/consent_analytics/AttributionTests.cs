@@ -159,7 +159,7 @@ public class AttributionTests
         public Bridge(string settings = "{}")
         {
             Host = new HeadlessHost();
-            Services = TestServices.Install(Host.Runtime, Store, settings: new Velmora.Platform.SystemServices.GameSettings((System.Text.Json.Nodes.JsonObject)System.Text.Json.Nodes.JsonNode.Parse(settings)!), events: Events, time: Time);
+            Services = TestServices.Install(Host.Runtime, Store, settings: new Velmora.Platform.SystemServices.GameSettings((System.Text.Json.Nodes.JsonObject)System.Text.Json.Nodes.JsonNode.Parse(settings)!), events: Events, calendar: Time);
             Tenjin = new SceneObject(Host.Runtime, nameof(NxTenjin)).AddComponent<NxTenjin>();
             Host.Step();
         }

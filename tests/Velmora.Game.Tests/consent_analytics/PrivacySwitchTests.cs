@@ -52,7 +52,7 @@ public class PrivacySwitchTests
         SettingView settings = Panels.Settings(scene.Canvas, scene.Art, scene.Sound);
         settings.Owner.SetActive(true);
         scene.Host.Step();
-        UiButton button = settings.Owner.Find("analyticsButton")!.GetComponent<UiButton>()!;
+        UiButton button = settings.Owner.Find("options/analyticsButton")!.GetComponent<UiButton>()!;
         UiText label = button.Owner.Find("Text")!.GetComponent<UiText>()!;
         Assert.Equal(AnalyticsToggle.OnLabel, label.Text);
 

@@ -31,12 +31,12 @@ public sealed class AnalyticsToggle : GameComponent
     /// <summary>Whether usage data is sent now.</summary>
     public bool IsOn => Services.Privacy.Enabled;
 
-    /// <summary>Builds the row "analyticsButton" (what it is on the left, the switch on the right) centred at <paramref name="y"/> under <paramref name="parent"/>.</summary>
+    /// <summary>Builds the row "analyticsButton" of the options card (what it is on the left, the switch on the right) centred at <paramref name="y"/> under <paramref name="parent"/>.</summary>
     public static AnalyticsToggle Build(SceneObject parent, UiArt art, float y)
     {
         ArgumentNullException.ThrowIfNull(art);
-        UiArt.Text(parent, "analyticsLabel", "利用データの送信", new Vector2(-200, y), new Vector2(460, 90), 46, UiArt.LightInk);
-        UiButton button = art.Button(parent, "analyticsButton", "btn_secondary", OnLabel, new Vector2(240, y), new Vector2(360, 120), UiArt.DarkInk, 46);
+        UiArt.Text(parent, "analyticsLabel", "利用データの送信", new Vector2(-200, y), new Vector2(420, 90), 46, UiArt.DarkInk);
+        UiButton button = art.Button(parent, "analyticsButton", "btn_secondary", OnLabel, new Vector2(220, y), new Vector2(360, 120), UiArt.DarkInk, 46);
         UiText label = button.Owner.Find("Text")!.GetComponent<UiText>()!;
         return button.Owner.AddComponent<AnalyticsToggle>(t =>
         {
