@@ -61,6 +61,7 @@ public sealed class TrackingPrompt
         UiBuild.Image(card.Owner, "divider", new Vector2(0, -265), new Vector2(3, 170), Line).RaycastTarget = false;
         UiButton deny = UiBuild.Button(card.Owner, ObjectName + "_denyButton", DenyLabel, new Vector2(-215, -265), new Vector2(420, 160), Face, Blue, 44);
         UiButton allow = UiBuild.Button(card.Owner, ObjectName + "_allowButton", AllowLabel, new Vector2(215, -265), new Vector2(420, 160), Face, Blue, 44);
+        deny.Keys = ButtonKeys.Cancel;
         UiEventSystem.Of(runtime);
 
         var prompt = new TrackingPrompt(root, answered);

@@ -101,6 +101,26 @@ public class ConsentFlowTests
     }
 
     [Fact]
+    public void Esc_says_no_to_the_dialog_and_then_to_the_devices_prompt()
+    {
+        using var scene = new ConsentScene(TrackingStatus.NotDetermined, SimpleDialog);
+        scene.UntilDialogOpen();
+        scene.Runtime.Keyboard.Press(Velmora.Engine.Input.Key.Escape, Velmora.Engine.Input.KeyModifiers.None);
+        scene.Game.Host.Step(60);
+        Assert.Contains("### ATT ダイアログの時点で拒否", scene.ConsentLines);
+
+        using var agreed = new ConsentScene(TrackingStatus.NotDetermined, SimpleDialog);
+        agreed.UntilDialogOpen();
+        agreed.Click("agreeButton");
+        agreed.Until(() => agreed.PromptShown, "the device's prompt");
+        agreed.Runtime.Keyboard.Press(Velmora.Engine.Input.Key.Escape, Velmora.Engine.Input.KeyModifiers.None);
+        agreed.Game.Host.Step(2);
+        Assert.False(agreed.PromptShown);
+        Assert.Equal(0, agreed.Store.GetInt(ATTRuvManager.AuthorizedAttKey));
+        Assert.Contains("### ATT IDFAはお前にはやらへん！", agreed.ConsentLines);
+    }
+
+    [Fact]
     public void The_one_text_dialog_shows_the_first_text_once_and_takes_its_count_from_the_document_only_after_a_launch_without_it()
     {
         var store = new MemoryKeyValueStore();

@@ -41,6 +41,9 @@ public static class ConsentDialogScreen
         UiButton agree = art.Button(card.Owner, "agreeButton", "btn_primary", NxAttDialog.DefaultAgreeJp, new Vector2(0, -340), fontSize: 60);
         UiButton disagree = art.Button(card.Owner, "disagreeButton", "btn_secondary", NxAttDialog.DefaultDisagreeJp, new Vector2(0, -510), ink: UiArt.DarkInk, fontSize: 52);
 
+        // Esc and B say no; nothing says yes but the agree button itself.
+        disagree.Keys = ButtonKeys.Cancel;
+
         NxAttDialog dialog = root.Owner.AddComponent<NxAttDialog>(d =>
         {
             d._mWrapper = card;
