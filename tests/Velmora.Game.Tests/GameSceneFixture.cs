@@ -18,7 +18,7 @@ internal sealed class GameSceneFixture : IDisposable
     public const string RemoteDocument =
         """{"order_data":[{"world_id":1,"stage_order":"1"}],"stage_data":[{"stage_id":1,"chapter_id":1,"json_data":"{\"stageId\":1,\"chapterId\":1}"}],"status":{},"status_android":{}}""";
 
-    public GameSceneFixture(string? remoteDocument = RemoteDocument, string? contentRoot = null, GameSettings? settings = null)
+    public GameSceneFixture(string? remoteDocument = RemoteDocument, string? contentRoot = null, GameSettings? settings = null, MemoryKeyValueStore? store = null)
     {
         Logs = new LogCapture();
         Content = new ContentTree();
@@ -27,9 +27,9 @@ internal sealed class GameSceneFixture : IDisposable
             Content.Write("remote/velmora.json", remoteDocument);
         }
 
-        Store = new MemoryKeyValueStore();
+        Store = store ?? new MemoryKeyValueStore();
         Host = new HeadlessHost();
-        VelmoraScene.Build(Host.Runtime, new GameEnvironment { ContentRoot = contentRoot ?? Content.Root, Settings = settings ?? AdsOff, Store = Store, Analytics = Analytics });
+        VelmoraScene.Build(Host.Runtime, new GameEnvironment { ContentRoot = contentRoot ?? Content.Root, Settings = settings ?? AdsOff, Store = Store, Analytics = Analytics, Events = Events });
     }
 
     /// <summary>
@@ -49,6 +49,9 @@ internal sealed class GameSceneFixture : IDisposable
 
     /// <summary>The analytics events the game sent.</summary>
     public RecordingAnalytics Analytics { get; } = new();
+
+    /// <summary>What the attribution and second analytics stand-ins wrote.</summary>
+    public RecordingEvents Events { get; } = new();
 
     public ContentTree Content { get; }
 

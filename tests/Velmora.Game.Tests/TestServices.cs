@@ -23,15 +23,20 @@ internal static class TestServices
         IAnalyticsService? analytics = null,
         DeviceServices? device = null,
         Random? random = null,
-        ISoundPlayer? sound = null)
+        ISoundPlayer? sound = null,
+        IEventSink? events = null,
+        TimeProvider? calendar = null)
     {
         GameFolders folders = new(contentRoot ?? GameFolders.BesideExecutable.ContentRoot, dataFolder);
         GameSettings chosen = settings ?? GameSettings.Defaults;
+        IEventSink sink = events ?? new JsonLinesEventFile(null);
         return new GameServices(runtime, store ?? new MemoryKeyValueStore(), chosen, folders)
         {
             Ads = ads ?? new AdNetworks(new AdSettings(chosen.Ads)),
             Sound = sound ?? new SceneSoundPlayer(runtime),
-            Analytics = analytics ?? new JsonLinesAnalyticsService(null),
+            Events = sink,
+            Analytics = analytics ?? new JsonLinesAnalyticsService(sink),
+            Calendar = calendar ?? TimeProvider.System,
             Device = device ?? new DeviceServices(),
             Random = random ?? new Random(),
         }.Install(runtime);

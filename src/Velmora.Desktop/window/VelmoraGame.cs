@@ -197,7 +197,7 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
             DataFolder = dataFolder,
             Store = store,
             Settings = settings,
-            Analytics = new JsonLinesAnalyticsService(Path.Combine(dataFolder, JsonLinesAnalyticsService.FileName)),
+            Events = new JsonLinesEventFile(Path.Combine(dataFolder, JsonLinesEventFile.FileName)),
             RandomSeed = seed,
         };
     }

@@ -24,6 +24,12 @@ public sealed class GameServices
     private PlayerOptions? options;
     private WebRequester? houseAdWeb;
     private SimulatedAdNetworks? adSdks;
+    private IEventSink events = new JsonLinesEventFile(null);
+    private IAnalyticsService? analytics;
+    private IAnalyticsService? switchedAnalytics;
+    private IEventSink? switchedEvents;
+    private DesktopAttributionSdk? attribution;
+    private DesktopGameAnalyticsSdk? gameAnalytics;
 
     /// <summary>A record for <paramref name="runtime"/> over <paramref name="store"/>, <paramref name="settings"/> and <paramref name="folders"/>; every other service starts at its desktop default.</summary>
     public GameServices(SceneRuntime runtime, IKeyValueStore store, GameSettings settings, GameFolders folders)
@@ -37,7 +43,8 @@ public sealed class GameServices
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
         Folders = folders ?? throw new ArgumentNullException(nameof(folders));
         Sound = new SceneSoundPlayer(runtime);
-        Consent = new DesktopTrackingAuthorization(settings.TrackingStatus);
+        Consent = new DesktopTrackingAuthorization(runtime, settings.TrackingStatus, string.Empty);
+        Privacy = new AnalyticsSwitch(store, settings.Analytics);
         RemoteSettings = new RemoteSettingsProvider(settings.RemoteSettings);
         Ads = new AdNetworks(new AdSettings(settings.Ads));
     }
@@ -96,8 +103,31 @@ public sealed class GameServices
         init => adSdks = value;
     }
 
-    /// <summary>Where analytics events go; by default only to the log.</summary>
-    public IAnalyticsService Analytics { get; init; } = new JsonLinesAnalyticsService(null);
+    /// <summary>The player's privacy switch: while it is off, no analytics event and no attribution record goes anywhere.</summary>
+    public AnalyticsSwitch Privacy { get; }
+
+    /// <summary>Where analytics events go while the privacy switch is on; by default records of <see cref="Events"/>.</summary>
+    public IAnalyticsService Analytics
+    {
+        get => switchedAnalytics ??= new SwitchedAnalyticsService(analytics ?? new JsonLinesAnalyticsService(events), Privacy);
+        init => analytics = value;
+    }
+
+    /// <summary>Where the stand-ins of the analytics and attribution services write, while the privacy switch is on; by default only the log.</summary>
+    public IEventSink Events
+    {
+        get => switchedEvents ??= new SwitchedEventSink(events, Privacy);
+        init => events = value;
+    }
+
+    /// <summary>The install-attribution service (its records go to <see cref="Events"/>).</summary>
+    public DesktopAttributionSdk Attribution => attribution ??= new DesktopAttributionSdk(Events);
+
+    /// <summary>The second analytics service, started beside attribution (its records go to <see cref="Events"/>).</summary>
+    public DesktopGameAnalyticsSdk GameAnalytics => gameAnalytics ??= new DesktopGameAnalyticsSdk(Events);
+
+    /// <summary>The device's calendar: the local date and time, for the few rules that count hours of the player's own days (the attribution window).</summary>
+    public TimeProvider Calendar { get; init; } = TimeProvider.System;
 
     /// <summary>The device's tracking consent; by default what the <c>TrackingStatus</c> setting says.</summary>
     public ITrackingAuthorization Consent { get; init; }

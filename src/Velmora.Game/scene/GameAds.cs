@@ -2,14 +2,13 @@ using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
 using Velmora.Game.Ads;
-using Velmora.Game.ConsentAnalytics;
 using Velmora.Game.Core;
 
 namespace Velmora.Game.Scene;
 
 /// <summary>
 /// Puts the game's ad managers into the scene and into the run's services: the ad keys, the mediation manager,
-/// the two rectangle controllers, the consent manager that starts them, and the title's house ad (its object
+/// the two rectangle controllers (the consent managers of <see cref="GameConsent"/> start them), and the title's house ad (its object
 /// "AdManager" with "AdCanvas/AdBG" and "AdCanvas/AdImage", off screen, and the code object "NxADCode").
 /// </summary>
 public static class GameAds
@@ -31,7 +30,6 @@ public static class GameAds
         Ads.HavLib.AdManager mediation = new SceneObject(runtime, Ads.HavLib.AdManager.ObjectName).AddComponent<Ads.HavLib.AdManager>();
         AdMobRectangleBannerController admob = new SceneObject(runtime, nameof(AdMobRectangleBannerController)).AddComponent<AdMobRectangleBannerController>();
         ADGRectangleBannerController adg = new SceneObject(runtime, nameof(ADGRectangleBannerController)).AddComponent<ADGRectangleBannerController>();
-        new SceneObject(runtime, nameof(ATTRuvManager)).AddComponent<ATTRuvManager>();
         AdManager houseAd = HouseAd(runtime, services);
         NxADCode code = new SceneObject(runtime, NxADCode.ObjectName).AddComponent<NxADCode>(c =>
         {

@@ -19,8 +19,11 @@ public sealed class GameEnvironment
     /// <summary>The merged build settings.</summary>
     public required GameSettings Settings { get; init; }
 
-    /// <summary>Where analytics events go, or null for the log only.</summary>
+    /// <summary>Where analytics events go, or null for the records of <see cref="Events"/>.</summary>
     public IAnalyticsService? Analytics { get; init; }
+
+    /// <summary>Where the stand-ins of the analytics and attribution services write what they would send (the data folder's events file), or null for the log only.</summary>
+    public IEventSink? Events { get; init; }
 
     /// <summary>The seed of the run's random numbers (the ad lotteries), or null for a fresh one each run; a replay uses the recorded one.</summary>
     public int? RandomSeed { get; init; }

@@ -9,6 +9,7 @@ using Velmora.Game.Flow;
 using Velmora.Game.Flow.Fitting;
 using Velmora.Game.Screens.Shared;
 using Velmora.Platform.Analytics;
+using Velmora.Platform.Consent;
 using Velmora.Platform.Storage;
 using Velmora.Platform.SystemServices;
 
@@ -36,7 +37,8 @@ public static class VelmoraScene
             ResourceLoader loader = new SceneObject(runtime, "ResourceLoader").AddComponent<ResourceLoader>();
 
             UiCanvas canvas = UiBuild.Canvas(runtime, "Canvas");
-            SceneScreens screens = GameScreens.Build(canvas.Owner, new UiArt(runtime, environment.ContentRoot), sound);
+            var art = new UiArt(runtime, environment.ContentRoot);
+            SceneScreens screens = GameScreens.Build(canvas.Owner, art, sound);
             services.Device.ShareSheet = screens.Share;
             SaveNoticeBuilder.Build(runtime, services.Store);
 
@@ -46,6 +48,7 @@ public static class VelmoraScene
             new SceneObject(runtime, "DataManager").AddComponent<DataManager>();
             new SceneObject(runtime, "RemoteSettingManager").AddComponent<RemoteSettingManager>();
             GameAds.Build(runtime, services);
+            GameConsent.Build(runtime, art);
 
             var system = new SceneObject(runtime, "System");
             new SceneObject("GameManager", system).AddComponent<GameManager>(g => g.isDebugMode = environment.Settings.DebugMode);
@@ -91,13 +94,20 @@ public static class VelmoraScene
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(environment);
+        IEventSink events = environment.Events ?? new JsonLinesEventFile(null);
+
+        // The device's own prompt shows the app's reason for asking, which a phone's build takes from the consent
+        // configuration; the desktop takes it when the run begins.
+        string usage = NxAttConfigReader.Load(environment.ContentRoot, runtime.MainThread).UserTrackingUsageDescription;
         return new GameServices(
             runtime,
             environment.Store ?? new MemoryKeyValueStore(),
             environment.Settings,
             new GameFolders(environment.ContentRoot, environment.DataFolder))
         {
-            Analytics = environment.Analytics ?? new JsonLinesAnalyticsService(null),
+            Events = events,
+            Analytics = environment.Analytics ?? new JsonLinesAnalyticsService(events),
+            Consent = new DesktopTrackingAuthorization(runtime, environment.Settings.TrackingStatus, usage),
             Device = new DeviceServices { Clipboard = environment.Clipboard ?? (environment.DataFolder is null ? null : new DesktopClipboard()) },
             Random = environment.RandomSeed is int seed ? new Random(seed) : new Random(),
             AdDraws = environment.RandomSeed is int adSeed ? new Random(unchecked((adSeed * 31) + 7)) : new Random(),

@@ -1,53 +1,29 @@
-using System.Text.Json;
-using Velmora.Engine.Logging;
-
 namespace Velmora.Platform.Analytics;
 
 /// <summary>
-/// Stands in for a phone's analytics transport: every event becomes one JSON line in a file
-/// (<c>analytics.jsonl</c> in the data folder), with the time it was sent, and an info line in the log.
+/// Stands in for a phone's analytics transport: every event becomes a record of kind "analytics" in the events
+/// file (<c>analytics.jsonl</c> in the data folder, see <see cref="JsonLinesEventFile"/>) and an info line in the log.
 /// </summary>
 public sealed class JsonLinesAnalyticsService : IAnalyticsService
 {
     /// <summary>Name of the events file in the data folder.</summary>
-    public const string FileName = "analytics.jsonl";
+    public const string FileName = JsonLinesEventFile.FileName;
 
-    private readonly string? path;
-    private readonly Func<DateTimeOffset> now;
-    private readonly object gate = new();
+    private readonly IEventSink sink;
 
     /// <summary>Writes to <paramref name="filePath"/> (null: the log only); <paramref name="clock"/> stamps each line.</summary>
     public JsonLinesAnalyticsService(string? filePath, Func<DateTimeOffset>? clock = null)
+        : this(new JsonLinesEventFile(filePath, clock))
     {
-        path = filePath;
-        now = clock ?? TimeProvider.System.GetUtcNow;
+    }
+
+    /// <summary>Writes its events to <paramref name="sink"/>.</summary>
+    public JsonLinesAnalyticsService(IEventSink sink)
+    {
+        this.sink = sink ?? throw new ArgumentNullException(nameof(sink));
     }
 
     /// <inheritdoc />
-    public void CustomEvent(string name, IReadOnlyDictionary<string, object>? parameters)
-    {
-        string line = JsonSerializer.Serialize(new Dictionary<string, object?>
-        {
-            ["time"] = now().ToString("O"),
-            ["event"] = name,
-            ["parameters"] = parameters ?? new Dictionary<string, object>(),
-        });
-        Log.Info($"analytics event {line}");
-        if (path is null)
-        {
-            return;
-        }
-
-        try
-        {
-            lock (gate)
-            {
-                File.AppendAllText(path, line + "\n");
-            }
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"analytics event not written to \"{path}\": {ex.Message}");
-        }
-    }
+    public void CustomEvent(string name, IReadOnlyDictionary<string, object>? parameters) =>
+        sink.Write(EventKinds.Analytics, name, parameters);
 }

@@ -147,6 +147,9 @@ public sealed class GameSettings
         }
     }
 
+    /// <summary>Whether analytics events are written and attribution is started, until the player sets the privacy switch of the settings panel.</summary>
+    public bool Analytics => GetBool("Analytics", true);
+
     /// <summary>The remote-settings section, or an empty object.</summary>
     public JsonObject RemoteSettings => GetSection("RemoteSettings");
 

@@ -65,6 +65,7 @@ public sealed class KeyboardWindowTests
         Key(game, window, "shift+Tab");
         Key(game, window, "shift+Tab");
         Key(game, window, "shift+Tab");
+        Key(game, window, "shift+Tab");
         Assert.Equal("ok textSizeButton", game.Send("focus"));
         Key(game, window, "Return");
         Assert.Equal("ok 1", Pref(game, "TextSize"));

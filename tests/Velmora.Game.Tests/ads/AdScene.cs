@@ -33,6 +33,7 @@ internal sealed class AdScene : IDisposable
         using (Runtime.BeginBuild())
         {
             GameAds.Build(Runtime, Services);
+            GameConsent.Build(Runtime, new Velmora.Game.Screens.Shared.UiArt(Runtime, GameSceneFixture.ShippedContent));
         }
 
         Host.Step();

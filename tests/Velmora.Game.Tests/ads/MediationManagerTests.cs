@@ -243,6 +243,9 @@ public sealed class MediationManagerTests
             startUp);
         Assert.Matches(@"^\d+\.\d+", ATTRuvManager.ApplicationVersion);
         Assert.Equal(10, Count(scene, "#AdMobRectangleBanner:init"));
+        Assert.Equal(1, Count(scene, "setup banner"));
+        Assert.Equal(2, scene.Services.Attribution.GetInstance(AdKeyManager.In(scene.Runtime)!.GetTenjinId()).Connects);
+        Assert.True(scene.Services.GameAnalytics.IsInitialized);
     }
 
     [Fact]

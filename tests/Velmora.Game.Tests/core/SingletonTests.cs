@@ -17,9 +17,11 @@ public class SingletonTests
         protected override void Initialize() => Initialized++;
     }
 
-    internal sealed class Counter : Singleton<Counter>
+    internal sealed class Counter : Singleton<Counter>, IRunSingleton<Counter>
     {
         public int Value { get; set; }
+
+        public static Counter Create(SceneRuntime runtime) => new();
     }
 
     [Fact]
@@ -101,9 +103,17 @@ public class SingletonTests
     }
 
     [Fact]
-    public void A_plain_single_instance_is_one_object()
+    public void A_plain_single_instance_is_one_object_per_run()
     {
+        using var first = new HeadlessHost();
         Counter.I.Value++;
         Assert.Same(Counter.I, Counter.I);
+        Assert.Same(Counter.I, Counter.Of(first.Runtime));
+
+        // Another run (another test running beside this one) has its own, untouched by the first.
+        using var second = new HeadlessHost();
+        Assert.Equal(0, Counter.I.Value);
+        Assert.NotSame(Counter.Of(first.Runtime), Counter.Of(second.Runtime));
+        Assert.Equal(1, Counter.Of(first.Runtime).Value);
     }
 }

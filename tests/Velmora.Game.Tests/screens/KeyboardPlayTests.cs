@@ -92,16 +92,17 @@ public class KeyboardPlayTests
         Press(game, Key.Escape);
 
         var order = new List<string?>();
-        for (int i = 0; i < 8; i++)
+        for (int i = 0; i < 9; i++)
         {
             Press(game, Key.Tab);
             order.Add(Focused(game));
         }
 
         Assert.Equal(
-            ["OnButton", "shareButton", "reviewButton", "privacyPolicyButton", "textSizeButton", "gentleChaseButton", "closeButton", "OnButton"],
+            ["OnButton", "shareButton", "reviewButton", "privacyPolicyButton", "textSizeButton", "gentleChaseButton", "analyticsButton", "closeButton", "OnButton"],
             order);
 
+        Press(game, Key.Tab, KeyModifiers.Shift);
         Press(game, Key.Tab, KeyModifiers.Shift);
         Press(game, Key.Tab, KeyModifiers.Shift);
         Press(game, Key.Up);

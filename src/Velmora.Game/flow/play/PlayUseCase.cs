@@ -14,6 +14,7 @@ public sealed class PlayUseCase : FlowUseCase
     private readonly Subject<PlaySignal> sendViewDataSubject = new();
 
     private readonly UseCaseContext context;
+    private string? playedEvent;
 
     /// <summary>Creates the use case (no per-frame updates) over its repository and the run's context.</summary>
     public PlayUseCase(IPlayRepository repository, UseCaseContext context)
@@ -31,21 +32,29 @@ public sealed class PlayUseCase : FlowUseCase
 
     private IPlayRepository Repo => Repository;
 
-    /// <summary>Shows the play screen, hands it the current stage and reports the play.</summary>
+    /// <summary>Shows the play screen, hands it the current stage and reports the play ("Play_{stage}_{chapter}").</summary>
     public override void Begin()
     {
         base.Begin();
         sendViewDataSubject.OnNext(BuildSignal());
-        SendPlayEvent();
+        playedEvent = PlayEventText();
+        AnalyticsManager.SendCustomLogEvent(context.Analytics, playedEvent);
     }
 
-    /// <summary>Hides the play screen, hands it the current stage again, reports the play and hands the same record once more.</summary>
+    /// <summary>
+    /// Hides the play screen, hands it the current stage again, reports the play of the stage that was played
+    /// and hands the same record once more.
+    /// </summary>
     public override void End()
     {
         base.End();
         PlaySignal signal = BuildSignal();
         sendViewDataSubject.OnNext(signal);
-        SendPlayEvent();
+
+        // A clear has already moved the saved stage on by now (the success screen counts it as it opens), so the
+        // stage that was played is the one named when play began.
+        AnalyticsManager.SendCustomLogEvent(context.Analytics, playedEvent ?? PlayEventText());
+        playedEvent = null;
         sendViewDataSubject.OnNext(signal);
     }
 
@@ -123,11 +132,11 @@ public sealed class PlayUseCase : FlowUseCase
         return new PlaySignal(stage, user, main);
     }
 
-    private void SendPlayEvent()
+    private string PlayEventText()
     {
         UserEntity user = context.User;
         int stage = Repo.GetStageIdByOrderId(user.CurrentStageOrder);
         int chapter = user.CurrentChapter;
-        AnalyticsManager.SendCustomLogEvent(context.Analytics, string.Format(CultureInfo.InvariantCulture, "Play_{0}_{1}", stage, chapter));
+        return string.Format(CultureInfo.InvariantCulture, "Play_{0}_{1}", stage, chapter);
     }
 }

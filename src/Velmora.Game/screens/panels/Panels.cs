@@ -26,10 +26,11 @@ public static class Panels
         ReviewButton reviewButton = review.Owner.AddComponent<ReviewButton>(b => b.button = review);
         UiButton privacy = art.Button(card.Owner, "privacyPolicyButton", "btn_secondary", "プライバシーポリシー", new Vector2(0, -320), ink: UiArt.DarkInk, fontSize: 40);
         privacy.Owner.AddComponent<PrivacyPolicyButton>();
-        UiImage options = art.Image(panel, "options", "panel", new Vector2(0, -420), new Vector2(960, 330));
-        Option(options.Owner, art, "textSizeButton", "文字の大きさ", PlayerOption.TextSize, 70);
-        Option(options.Owner, art, "gentleChaseButton", "ゾンビの速さ", PlayerOption.GentleChase, -80);
-        UiButton close = art.Button(panel, "closeButton", "btn_primary", "とじる", new Vector2(0, -760));
+        UiImage options = art.Image(panel, "options", "panel", new Vector2(0, -500), new Vector2(960, 480));
+        Option(options.Owner, art, "textSizeButton", "文字の大きさ", PlayerOption.TextSize, 150);
+        Option(options.Owner, art, "gentleChaseButton", "ゾンビの速さ", PlayerOption.GentleChase, 0);
+        AnalyticsToggle.Build(options.Owner, art, -150);
+        UiButton close = art.Button(panel, "closeButton", "btn_primary", "とじる", new Vector2(0, -855));
         close.Keys = ButtonKeys.Cancel;
         SettingView view = panel.AddComponent<SettingView>(v =>
         {

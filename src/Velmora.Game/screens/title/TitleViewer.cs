@@ -2,6 +2,7 @@ using System.Diagnostics.CodeAnalysis;
 using R3;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
+using Velmora.Game.ConsentAnalytics;
 using Velmora.Game.Core;
 using Velmora.Game.Data;
 using Velmora.Game.Flow.Title;
@@ -13,7 +14,8 @@ namespace Velmora.Game.Screens.Title;
 
 /// <summary>
 /// The title screen: it starts the music for a user with sound on, shows the house ad while visible and
-/// reports the start button (or the prologue's) to its presenter, which starts play. Its prologue letter
+/// reports the start button (or the prologue's) to its presenter, which starts play. Its first showing in a run
+/// brings the consent dialog on a device that asks before tracking. Its prologue letter
 /// reads the world's prologue text, and once the final stage is cleared it offers the ending again.
 /// </summary>
 public sealed class TitleViewer : GameComponent, ITitleView, IDisposable
@@ -120,6 +122,9 @@ public sealed class TitleViewer : GameComponent, ITitleView, IDisposable
         if (active)
         {
             Services.Ads.HouseAd.Load();
+
+            // On a device that asks before tracking, the title's first showing brings the publisher's consent dialog.
+            Runtime.FindComponent<ATTRuvManager>()?.ShowConsentOnTitle();
         }
         else
         {
