@@ -1,6 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using Velmora.Engine.Physics;
 using Velmora.Engine.Scene;
+using Velmora.Game.Core;
 using Velmora.Game.Data;
 
 namespace Velmora.Game.Stage;
@@ -14,6 +16,12 @@ namespace Velmora.Game.Stage;
 /// step sets the position from a 2D point, so z becomes 0. Frame time is game time: at time scale 0 the step
 /// is empty and the zombie stands. Without a player there is no step; before the chase is on, or after it
 /// ended, a step only stops simulating the zombie's body.
+/// <para>
+/// On a stage with a floor the zombie keeps to it: each frame it covers the same fraction of its remaining
+/// walk along the floor's shortest path to the player (<see cref="StageFloor.Chase"/>), so it goes round what
+/// stands in the way. A stage's chase delay keeps it standing that many game seconds more once the chase has
+/// started; contacts count meanwhile, so a player who walks into it is still caught.
+/// </para>
 /// </summary>
 internal sealed class ZombieChase
 {
@@ -24,6 +32,8 @@ internal sealed class ZombieChase
     private readonly PerformerBody body;
     [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     private float m_zombie_speed;
+    private WalkPath? path;
+    private bool held;
 
     /// <summary>Creates the chase of <paramref name="performer"/>, whose <paramref name="body"/> says whether the chase is on.</summary>
     public ZombieChase(Performer performer, PerformerBody body)
@@ -38,6 +48,22 @@ internal sealed class ZombieChase
     public float Factor => m_zombie_speed;
 
     private bool IsZombie => performer.DataType == DataTypes.Zombie;
+
+    /// <summary>Whether the stage's chase delay still keeps the zombie standing.</summary>
+    public bool IsHeld => held;
+
+    /// <summary>The walk the last floor step measured, from the zombie to the player; null on a stage without a floor.</summary>
+    public WalkPath? LastPath => path;
+
+    /// <summary>Zombie only: keeps it standing <paramref name="delaySeconds"/> game seconds past the chase's start (nothing for 0 or less).</summary>
+    public void HoldFor(float delaySeconds)
+    {
+        if (IsZombie && delaySeconds > 0f)
+        {
+            held = true;
+            performer.CallAfter(PerformerBody.ChaseDelaySeconds + delaySeconds, () => held = false);
+        }
+    }
 
     /// <summary>Zombie only: chases at 0.3 of the remaining distance per second.</summary>
     public void Resume()
@@ -72,7 +98,7 @@ internal sealed class ZombieChase
         }
 
         SceneObject? player = performer.Runtime.FindWithTag(Performer.PlayerTag);
-        if (player is null)
+        if (player is null || held)
         {
             return;
         }
@@ -88,6 +114,12 @@ internal sealed class ZombieChase
     public Vector2 StepToward(Vector2 own, Vector2 player, float deltaSeconds)
     {
         float t = Math.Clamp(deltaSeconds * m_zombie_speed, 0f, 1f);
-        return Vector2.Lerp(own, player, t);
+        if (performer.Floor is not { } floor)
+        {
+            return Vector2.Lerp(own, player, t);
+        }
+
+        path ??= floor.NewPath();
+        return floor.Chase(own, player, t, path);
     }
 }
