@@ -33,6 +33,10 @@ import math
 import os
 import re
 import sys
+import xml.etree.ElementTree as ET
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import floor as floors  # noqa: E402  (the game's floor code, written again in Python, beside this file)
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 ROOT = os.path.dirname(os.path.dirname(HERE))
@@ -55,6 +59,8 @@ STEP = 1.0 / 120.0
 MIN_START_GAP = 5.0  # units between the player and anything she can pick up, so nothing lies within the first second
 MIN_SPARE = 1.0  # seconds a fast player may stand still at the start and still escape the same way
 SAFE_GAP = 0.6  # the closest the zombie's box may come to the player's on a safe route, in units
+EARLY_STAGES = 3  # the stages that teach: a player who stands still there has EARLY_STILL seconds at least
+EARLY_STILL = 8.0
 
 # What a stage may accept in its "allow" entry, each with the reason written beside it.
 ALLOWANCES = ("near_start", "close_pass", "short_spare")
@@ -71,6 +77,57 @@ SIZES = {
 
 def world(px, py):
     return ((px - 640) / 100.0, (960 - py) / 100.0)
+
+
+SVG = "{http://www.w3.org/2000/svg}"
+
+
+def _points(text):
+    numbers = [float(n) for n in re.findall(r"-?\d+(?:\.\d+)?", text)]
+    return list(zip(numbers[0::2], numbers[1::2]))
+
+
+def _inside(point, ring):
+    x, y = point
+    inside = False
+    for i in range(len(ring)):
+        (ax, ay), (bx, by) = ring[i], ring[(i + 1) % len(ring)]
+        if (ay > y) != (by > y) and x < ax + (y - ay) * (bx - ax) / (by - ay):
+            inside = not inside
+    return inside
+
+
+def floor_drawing(background):
+    """The floor layer of a background's SVG (the group with id "floor"): its outline polygons and hole polygons,
+    in background pixels, each hole given to the first outline round its first point; None without a layer."""
+    path = os.path.join(SRC, "Stage", "Background", background + ".svg")
+    group = next((g for g in ET.parse(path).getroot().iter(SVG + "g") if g.get("id") == "floor"), None)
+    if group is None:
+        return None
+    outlines, holes = [], []
+    for shape in group.iter(SVG + "polygon"):
+        ring = _points(shape.get("points", ""))
+        (holes if shape.get("class") == "hole" else outlines).append(ring)
+    polygons = [(o, []) for o in outlines]
+    for hole in holes:
+        owner = next((p for p in polygons if _inside(hole[0], p[0])), None)
+        if owner is None:
+            raise ValueError(f"{background}.svg: a floor hole at {hole[0]} lies in no outline")
+        owner[1].append(hole)
+    return polygons
+
+
+def floor_of(stage):
+    """The stage's floor in stage units (where the feet go), as the stage file carries it, or None."""
+    drawn = stage.get("_floor")
+    if drawn is None:
+        return None
+    return [([world(*p) for p in o], [[world(*p) for p in h] for h in hs]) for o, hs in drawn]
+
+
+def stage_floor(stage):
+    polygons = floor_of(stage)
+    return None if polygons is None else floors.StageFloor(polygons)
 
 
 class Box:
@@ -109,6 +166,19 @@ def play(stage, route, fast=False, delay=0.0, limit=60.0):
     is touched; delay is how long either player stands still before the first tap."""
     player = list(world(*stage["player"]))
     zombie = list(world(*stage["zombie"]))
+    ground = stage.get("_ground")
+    moves_at = GRACE + stage.get("delay", 0.0)
+    corners = []
+
+    def aim(point):
+        """Where a tap on point walks the player, and the path's corners before it (none without a floor)."""
+        if ground is None:
+            return list(point), []
+        path = ground.find_path(tuple(player), tuple(point))
+        if path is None:
+            return None, []
+        return list(path.end), [list(c) for c in path.corners[:-1]]
+
     pbox = Box("character", "player")
     zbox = Box("character", "zombie")
     things = things_of(stage)
@@ -129,12 +199,26 @@ def play(stage, route, fast=False, delay=0.0, limit=60.0):
             wait -= STEP
             if wait <= 0 and queue:
                 nxt = queue.pop(0)
-                target = list(things[nxt][0]) if isinstance(nxt, str) else list(world(*nxt))
+                target, corners = aim(things[nxt][0] if isinstance(nxt, str) else world(*nxt))
         if target is not None:
+            step = PLAYER_SPEED * STEP
+            while corners and step > 0:
+                c = corners[0]
+                leg = math.hypot(c[0] - player[0], c[1] - player[1])
+                if leg <= step:
+                    player[0], player[1] = c
+                    step -= leg
+                    corners.pop(0)
+                else:
+                    player[0] += (c[0] - player[0]) / leg * step
+                    player[1] += (c[1] - player[1]) / leg * step
+                    step = 0
             dx, dy = target[0] - player[0], target[1] - player[1]
             d = math.hypot(dx, dy)
-            if d > 0.1:
-                s = min(d, PLAYER_SPEED * STEP)
+            if corners:
+                pass
+            elif d > 0.1:
+                s = min(d, step)
                 player[0] += dx / d * s
                 player[1] += dy / d * s
             elif wait <= 0 and paused <= 0:
@@ -144,10 +228,13 @@ def play(stage, route, fast=False, delay=0.0, limit=60.0):
             paused -= STEP
             if paused <= 0 and target is None:
                 wait = REACTION + 1e-9
-        elif live:
+        elif live and t >= moves_at:
             f = min(1.0, STEP * CHASE)
-            zombie[0] += (player[0] - zombie[0]) * f
-            zombie[1] += (player[1] - zombie[1]) * f
+            if ground is None:
+                zombie[0] += (player[0] - zombie[0]) * f
+                zombie[1] += (player[1] - zombie[1]) * f
+            else:
+                zombie = list(ground.chase(tuple(zombie), tuple(player), f))
         g = gap(pbox, player, zbox, zombie)
         now = g <= 0
         if live:
@@ -163,14 +250,25 @@ def play(stage, route, fast=False, delay=0.0, limit=60.0):
                 if key == "clear":
                     return "escaped", items, closest, t
                 if fast:
-                    target = list(things[queue.pop(0)][0]) if queue and isinstance(queue[0], str) else (
-                        list(world(*queue.pop(0))) if queue else target)
+                    if queue:
+                        nxt = queue.pop(0)
+                        target, corners = aim(things[nxt][0] if isinstance(nxt, str) else world(*nxt))
                 else:
                     # the player keeps walking to the point tapped while the texts are read
                     paused = READING
             overlapping[key] = o
         t += STEP
     return "stuck", items, closest, t
+
+
+def chase_length(stage):
+    """The zombie's walk to the player where both start, in units: along the floor when there is one."""
+    player, zombie = world(*stage["player"]), world(*stage["zombie"])
+    ground = stage.get("_ground")
+    if ground is None:
+        return math.hypot(player[0] - zombie[0], player[1] - zombie[1])
+    path = ground.find_path(zombie, player)
+    return math.inf if path is None else path.length
 
 
 def start_gaps(stage):
@@ -214,6 +312,14 @@ def check(stage):
         ok = False
         return "WRONG"
 
+    # Standing still: the time a newcomer has to look round; the first stages give at least EARLY_STILL.
+    result, _, _, still = play(stage, [])
+    early = stage["id"] <= EARLY_STAGES
+    fine = result == "caught" and (not early or still >= EARLY_STILL)
+    delay = stage.get("delay", 0.0)
+    lines.append(f"  still    {result:7} at {still:5.1f}s (zombie waits {delay:3.1f}s more; its walk to her {chase_length(stage):4.1f} units)"
+                 f" {'ok' if fine else 'WRONG'}")
+    ok = ok and fine
     # Contacts in the first moments do not count: nothing may be reachable before then, even by a quick tap.
     near = min(start_gaps(stage).values())
     lines.append(f"  start    nearest item {near:5.2f} units away {verdict(near >= MIN_START_GAP, 'near_start')}")
@@ -313,6 +419,13 @@ def stage_file(s, t):
         {"stageResultId": 1, "isSuccess": True},
         {"stageResultId": 2, "isSuccess": False},
     ]
+    if s.get("delay", 0):
+        record["chaseDelay"] = s["delay"]
+    polygons = floor_of(s)
+    if polygons is not None:
+        def ring(points):
+            return [{"x": round(x, 2), "y": round(y, 2)} for x, y in points]
+        record["walkableArea"] = [{"outline": ring(o), "holes": [ring(h) for h in hs]} for o, hs in polygons]
     if layout["characters_last"]:
         # The items before the characters, so the girl and the zombie are drawn over them.
         performers = [p for p in performers if p[2] != 1] + [p for p in performers if p[2] == 1]
@@ -323,6 +436,8 @@ def stage_file(s, t):
     text = json.dumps(record, ensure_ascii=False, indent=layout["indent"])
     if layout["inline"]:
         text = re.sub(r'\{\s*"x": ([^,]+),\s*"y": ([^,]+),\s*"z": ([^\s}]+)\s*\}', r'{"x": \1, "y": \2, "z": \3}', text)
+    # The floor's points one to a line, whatever the layout.
+    text = re.sub(r'\{\s*"x": ([^,]+),\s*"y": ([^\s}]+)\s*\}', r'{"x": \1, "y": \2}', text)
     return text + "\n"
 
 
@@ -401,13 +516,17 @@ def result(s):
 '''
 
 
-def preview(s):
-    """A picture of the stage as laid out, with the cast at their starts and the contact boxes: for looking,
+def preview(stage):
+    """A picture of the stage as laid out, with its floor, the cast at their starts and the contact boxes: for looking,
     not shipped. Written into a folder at the top of a copy of content-src, to render there with the art tool's
     --src and --out."""
-    parts = [f'<use href="GameResources/World_1/Images/Stage/Background/{s["background"]}.svg#scene"/>']
-    cast = [(s[k]["image"], s[k]["at"], s[k].get("scale", 1.0), "Item", "art") for k in ("clear", "item1", "item2") if k in s]
-    cast += [("zombie", s["zombie"], 1.0, "Character", "figure"), ("player", s["player"], 1.0, "Character", "figure")]
+    parts = [f'<use href="GameResources/World_1/Images/Stage/Background/{stage["background"]}.svg#scene"/>']
+    cast = [(stage[k]["image"], stage[k]["at"], stage[k].get("scale", 1.0), "Item", "art") for k in ("clear", "item1", "item2") if k in stage]
+    cast += [("zombie", stage["zombie"], 1.0, "Character", "figure"), ("player", stage["player"], 1.0, "Character", "figure")]
+    for outline, holes in stage.get("_floor") or []:
+        for ring, colour in [(outline, "#7cfc8a")] + [(h, "#ff9f43") for h in holes]:
+            parts.append('<polygon points="' + " ".join(f"{x},{y}" for x, y in ring)
+                         + f'" fill="{colour}" fill-opacity="0.18" stroke="{colour}" stroke-width="5"/>')
     for image, (x, y), sc, folder, group in cast:
         w, h = SIZES[image]
         parts.append(f'<g transform="translate({x - w * sc / 2},{y - h * sc / 2}) scale({sc / 2})">'
@@ -476,6 +595,8 @@ def main(argv):
         if s["id"] not in texts:
             print(f"stage {s['id']}: no record in stage_texts.json")
             return 1
+        s["_floor"] = floor_drawing(s["background"])
+        s["_ground"] = stage_floor(s)
         ok, lines = check(s)
         # the crops of the thumbnail and the result picture must stay inside the background
         for name, crop, w, h in (("thumbnail", s.get("thumb"), 480, 480), ("result", s.get("result"), 1000, 700)):
