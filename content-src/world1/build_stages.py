@@ -49,13 +49,14 @@ PROLOGUE_TEXTS = os.path.join(HERE, "prologue.json")
 TOOL = "content-src/world1/build_stages.py"
 
 PLAYER_SPEED = 6.0
+STOP = 0.1  # the player stands once she is this near where she was sent
 CHASE = 0.3
 # The chase timer starts when the performers start, half a second before the player gets control (the play
 # screen opens its prologue half a second after it is shown, with the clock running).
 GRACE = 0.5
 REACTION = 0.4
 READING = 3.0
-STEP = 1.0 / 120.0
+STEP = 1.0 / 60.0  # a frame of the game
 MIN_START_GAP = 5.0  # units between the player and anything she can pick up, so nothing lies within the first second
 MIN_SPARE = 1.0  # seconds a fast player may stand still at the start and still escape the same way
 SAFE_GAP = 0.6  # the closest the zombie's box may come to the player's on a safe route, in units
@@ -160,14 +161,17 @@ def things_of(stage):
             for key in ITEMS if key in stage}
 
 
-def play(stage, route, fast=False, delay=0.0, limit=60.0):
+def play(stage, route, fast=False, delay=0.0, limit=60.0, reading=None):
     """Plays a route: a list of names ('item1', 'item2', 'clear') or pixel points. Returns (result, items,
     closest gap, time). A fast player reads every text in no time and taps the next place the moment an item
-    is touched; delay is how long either player stands still before the first tap."""
+    is touched; delay is how long either player stands still before the first tap. reading overrides how long
+    the pausing reader reads (READING): 0 is the playtest bot's careless player, who reads at once and pauses
+    REACTION before every tap."""
+    reading = READING if reading is None else reading
     player = list(world(*stage["player"]))
     zombie = list(world(*stage["zombie"]))
     ground = stage.get("_ground")
-    moves_at = GRACE + stage.get("delay", 0.0)
+    hold = stage.get("delay", 0.0)
     corners = []
 
     def aim(point):
@@ -217,7 +221,7 @@ def play(stage, route, fast=False, delay=0.0, limit=60.0):
             d = math.hypot(dx, dy)
             if corners:
                 pass
-            elif d > 0.1:
+            elif d > STOP:
                 s = min(d, step)
                 player[0] += dx / d * s
                 player[1] += dy / d * s
@@ -228,7 +232,10 @@ def play(stage, route, fast=False, delay=0.0, limit=60.0):
             paused -= STEP
             if paused <= 0 and target is None:
                 wait = REACTION + 1e-9
-        elif live and t >= moves_at:
+        elif live and hold > 0:
+            # the chase delay runs only while the zombie is not waiting for a reader
+            hold -= STEP
+        elif live:
             f = min(1.0, STEP * CHASE)
             if ground is None:
                 zombie[0] += (player[0] - zombie[0]) * f
@@ -253,9 +260,11 @@ def play(stage, route, fast=False, delay=0.0, limit=60.0):
                     if queue:
                         nxt = queue.pop(0)
                         target, corners = aim(things[nxt][0] if isinstance(nxt, str) else world(*nxt))
-                else:
+                elif reading > 0:
                     # the player keeps walking to the point tapped while the texts are read
-                    paused = READING
+                    paused = reading
+                else:
+                    wait = REACTION + 1e-9
             overlapping[key] = o
         t += STEP
     return "stuck", items, closest, t
@@ -297,7 +306,13 @@ def check(stage):
     if stage["id"] == 0:
         result, _, _, t = play(stage, [])
         fine = result == "caught"
-        return fine, [f"  standing still {result} at {t:5.1f}s {'ok' if fine else 'WRONG: the prologue must end'}"]
+        lines = [f"  standing still {result} at {t:5.1f}s {'ok' if fine else 'WRONG: the prologue must end'}"]
+        ground = stage.get("_ground")
+        for who in ("player", "zombie") if ground is not None else ():
+            if not ground.stands(world(*stage[who])):
+                fine = False
+                lines.append(f"  floor    the {who} stands off the floor at {stage[who]} WRONG")
+        return fine, lines
     allowed = stage.get("allow", {})
     unknown = sorted(set(allowed) - set(ALLOWANCES))
     ok = not unknown
@@ -320,12 +335,34 @@ def check(stage):
     lines.append(f"  still    {result:7} at {still:5.1f}s (zombie waits {delay:3.1f}s more; its walk to her {chase_length(stage):4.1f} units)"
                  f" {'ok' if fine else 'WRONG'}")
     ok = ok and fine
+    # On a floor the cast stands on it, and a tap on every pick-up walks the player to where she touches it.
+    ground = stage.get("_ground")
+    if ground is not None:
+        for who in ("player", "zombie"):
+            at = world(*stage[who])
+            if not ground.stands(at):
+                ok = False
+                lines.append(f"  floor    the {who} stands off the floor at {stage[who]} WRONG")
+        if ground.find_path(world(*stage["zombie"]), world(*stage["player"])) is None:
+            ok = False
+            lines.append("  floor    the zombie cannot walk to the player WRONG")
+        pbox = Box("character", "player")
+        for key, (pos, box) in things_of(stage).items():
+            path = ground.find_path(world(*stage["player"]), pos)
+            end = None if path is None else path.end
+            # She may stop up to the stop distance short of where she was sent: the boxes must overlap by that much.
+            if end is None or gap(pbox, end, box, pos) > -STOP:
+                ok = False
+                where = "nowhere" if end is None else f"({640 + end[0] * 100:.0f}, {960 - end[1] * 100:.0f})"
+                short = "" if end is None else f", {gap(pbox, end, box, pos) + STOP:.2f} units short"
+                lines.append(f"  floor    a tap on {key} walks her to {where}, where she does not touch it{short} WRONG")
     # Contacts in the first moments do not count: nothing may be reachable before then, even by a quick tap.
     near = min(start_gaps(stage).values())
     lines.append(f"  start    nearest item {near:5.2f} units away {verdict(near >= MIN_START_GAP, 'near_start')}")
     for name, want, items in (("direct", "escaped", 1), ("careful", "escaped", 3), ("careless", "caught", None)):
         route = stage[name]
-        result, got, closest, t = play(stage, route)
+        # The careless order is played by a player who reads at once and pauses before every tap, the escapes by a reader.
+        result, got, closest, t = play(stage, route, reading=0 if want == "caught" else None)
         outcome = verdict(result == want and (items is None or got == items))
         extra = ""
         if want == "escaped":
@@ -441,6 +478,42 @@ def stage_file(s, t):
     return text + "\n"
 
 
+# ---------------------------------------------------------------------------------------------------
+# The paths the floor code finds, for the game's test that its own floor code finds the same ones.
+
+PATHS = os.path.join(HERE, "floor_paths.json")
+# Taps spread over the screen (world units), from the player's start: off the round numbers the floors are
+# drawn on, so no tap lies exactly as near two edges, where rounding alone would pick the way.
+PATH_TAPS = [(x, y) for x in (-5.53, -2.47, 0.51, 3.49, 6.03) for y in (-9.03, -4.97, -1.01, 3.02, 6.97)]
+
+
+def path_queries(s):
+    """The walks between the cast's starts and the items, and from the player to taps all over the screen."""
+    points = [world(*s["player"]), world(*s["zombie"])] + [world(*s[k]["at"]) for k in ITEMS if k in s]
+    pairs = [(a, b) for a in points for b in points if a != b]
+    return pairs + [(points[0], tap) for tap in PATH_TAPS]
+
+
+def floor_paths(stages):
+    """Each floored stage's walks as the tool's floor code finds them: the text of floor_paths.json."""
+    rows = []
+    for s in stages:
+        ground = s.get("_ground")
+        if ground is None:
+            continue
+        for a, b in path_queries(s):
+            # the game reads the ends as 32-bit floats
+            a, b = (floors.f32(a[0]), floors.f32(a[1])), (floors.f32(b[0]), floors.f32(b[1]))
+            path = ground.find_path(a, b)
+            rows.append({"stage": s["id"], "from": [round(a[0], 4), round(a[1], 4)], "to": [round(b[0], 4), round(b[1], 4)],
+                         "length": None if path is None else round(path.length, 4),
+                         "end": None if path is None else [round(path.end[0], 4), round(path.end[1], 4)],
+                         "corners": None if path is None else len(path.corners)})
+    lines = ",\n".join(" " + json.dumps(r, separators=(", ", ": ")) for r in rows)
+    return ("{\n \"about\": \"Walks on the stages' floors as the stage tool finds them; the game's floor code must find the same (written by "
+            + TOOL + ").\",\n \"paths\": [\n" + lines + "\n ]\n}\n")
+
+
 def stage_path(s):
     if s["id"] == 0:
         return os.path.join(OUT_PROLOGUE, "Stage_0-0.json")
@@ -520,7 +593,7 @@ def preview(stage):
     """A picture of the stage as laid out, with its floor, the cast at their starts and the contact boxes: for looking,
     not shipped. Written into a folder at the top of a copy of content-src, to render there with the art tool's
     --src and --out."""
-    parts = [f'<use href="GameResources/World_1/Images/Stage/Background/{stage["background"]}.svg#scene"/>']
+    parts = [f'<use href="../GameResources/World_1/Images/Stage/Background/{stage["background"]}.svg#scene"/>']
     cast = [(stage[k]["image"], stage[k]["at"], stage[k].get("scale", 1.0), "Item", "art") for k in ("clear", "item1", "item2") if k in stage]
     cast += [("zombie", stage["zombie"], 1.0, "Character", "figure"), ("player", stage["player"], 1.0, "Character", "figure")]
     for outline, holes in stage.get("_floor") or []:
@@ -620,6 +693,13 @@ def main(argv):
             elif read(path) != text:
                 print(f"  out of date: {os.path.relpath(path, ROOT)} (run without --check to rewrite it)")
                 failed = True
+    if not wanted:
+        text = floor_paths(stages)
+        if not only_check:
+            write(PATHS, text)
+        elif read(PATHS) != text:
+            print(f"  out of date: {os.path.relpath(PATHS, ROOT)} (run without --check to rewrite it)")
+            failed = True
     return 1 if failed else 0
 
 

@@ -143,15 +143,13 @@ class _Piece:
         return inside
 
     def contains(self, x, y):
+        # Inside by the rays, or else on an edge: the edges are looked at only for a point the rays leave out.
+        if self._inside_ring(0, x, y) and not any(self._inside_ring(r, x, y) for r in range(1, len(self.ring_start) - 1)):
+            return True
         for ax, ay, bx, by in self.edges:
             if _segment_distance(x, y, ax, ay, bx, by) <= TOLERANCE:
                 return True
-        if not self._inside_ring(0, x, y):
-            return False
-        for r in range(1, len(self.ring_start) - 1):
-            if self._inside_ring(r, x, y):
-                return False
-        return True
+        return False
 
     def nearest_on_edges(self, x, y):
         best, nx, ny = math.inf, x, y
@@ -167,12 +165,19 @@ class _Piece:
         length = math.sqrt(dx * dx + dy * dy)
         if length <= TOLERANCE:
             return True
+        # Edges and corners clear of the segment's box (widened by the tolerance) can neither cross nor touch it.
+        lox, hix = min(px, qx) - TOLERANCE, max(px, qx) + TOLERANCE
+        loy, hiy = min(py, qy) - TOLERANCE, max(py, qy) + TOLERANCE
         for ax, ay, bx, by in self.edges:
+            if max(ax, bx) < lox or min(ax, bx) > hix or max(ay, by) < loy or min(ay, by) > hiy:
+                continue
             if _crosses(px, py, qx, qy, ax, ay, bx, by):
                 return False
         cuts = [0.0, 1.0]
         near_end = TOLERANCE / length
         for ax, ay, _, _ in self.edges:
+            if ax < lox or ax > hix or ay < loy or ay > hiy:
+                continue
             if _segment_distance(ax, ay, px, py, qx, qy) <= TOLERANCE:
                 t = ((ax - px) * dx + (ay - py) * dy) / (length * length)
                 if near_end < t < 1 - near_end:
@@ -189,11 +194,8 @@ class _Piece:
             path.add(end)
             return True
         n = len(self.corners)
-        dist = []
-        sees_end = []
-        for c in self.corners:
-            dist.append(_distance(start[0], start[1], c[0], c[1]) if self.visible(start[0], start[1], c[0], c[1]) else math.inf)
-            sees_end.append(self.visible(c[0], c[1], end[0], end[1]))
+        dist = [_distance(start[0], start[1], c[0], c[1]) if self.visible(start[0], start[1], c[0], c[1]) else math.inf
+                for c in self.corners]
         previous = [-1] * n
         done = [False] * n
         best, last = math.inf, -1
@@ -206,7 +208,8 @@ class _Piece:
                 break
             done[nxt] = True
             here = self.corners[nxt]
-            if sees_end[nxt]:
+            # Whether a corner sees the end matters only once it is reached, so it is asked only then.
+            if self.visible(here[0], here[1], end[0], end[1]):
                 total = dist[nxt] + _distance(here[0], here[1], end[0], end[1])
                 if total < best:
                     best, last = total, nxt

@@ -45,6 +45,7 @@ public sealed class ContentCheckerTests
         ["item a tap on which never touches it"] = (f => Floor(f, ContentFixture.Polygon(Screen, [(1.5, -3), (4.5, -3), (4.5, 3), (1.5, 3)])), FindingKind.Floor, "Stage_1-1.json", "phaseEntities[0].performerCommands[4].position"),
         ["zombie on a floor apart from the player's"] = (f => Floor(f, ContentFixture.Polygon([(-6.4, -9.6), (6.4, -9.6), (6.4, 3), (-6.4, 3)]), ContentFixture.Polygon([(-6.4, 4), (6.4, 4), (6.4, 8), (-6.4, 8)])), FindingKind.Floor, "Stage_1-1.json", "phaseEntities[0].performerCommands[2].position"),
         ["hole reaching out of its outline"] = (f => Floor(f, ContentFixture.Polygon(Screen, [(5, 0), (7, 0), (7, 1), (5, 1)])), FindingKind.Floor, "Stage_1-1.json", "walkableArea[0].holes[0]"),
+        ["hole touching its outline"] = (f => Floor(f, ContentFixture.Polygon(Screen, [(5, 0), (6.4, 0), (6.4, 1), (5, 1)])), FindingKind.Floor, "Stage_1-1.json", "walkableArea[0].holes[0]"),
         ["floor outline crossing itself"] = (f => Floor(f, ContentFixture.Polygon([(-6.4, -9.6), (6.4, 8), (6.4, -9.6), (-6.4, 8)])), FindingKind.Floor, "Stage_1-1.json", "walkableArea[0].outline"),
         ["floor outline of two points"] = (f => Floor(f, ContentFixture.Polygon([(-6.4, -9.6), (6.4, 8)]), ContentFixture.Polygon(Screen)), FindingKind.Floor, "Stage_1-1.json", "walkableArea[0].outline"),
         ["negative chase delay"] = (f => f.Stage2["chaseDelay"] = -1, FindingKind.Floor, "remote/velmora.json", "stage_data[1].json_data > chaseDelay"),

@@ -9,8 +9,8 @@ namespace Velmora.ContentCheck;
 
 /// <summary>
 /// The rules for a stage's floor and its pace, with the game's own floor and contact-box code: the floor's
-/// rings are sound (three points or more, no edge crossing another, holes inside their outline, polygons
-/// apart); the player and the zombie stand on it and the zombie can walk to the player; a tap on every item
+/// rings are sound (three points or more, no edge crossing another, holes inside their outline and clear of it,
+/// polygons apart); the player and the zombie stand on it and the zombie can walk to the player; a tap on every item
 /// and on the clearing object takes the player, along the floor, to where she touches it; and on the first
 /// stages of an order a player who stands still has time to look round before the zombie reaches her.
 /// </summary>
@@ -111,9 +111,15 @@ internal sealed class FloorRules
             foreach ((string holeKey, List<Vector2> hole) in rings.Skip(1))
             {
                 int outside = hole.FindIndex(p => !outline.Contains(p));
+                int touching = hole.FindIndex(p => OnRing(p, polygon.Outline));
                 if (outside >= 0)
                 {
                     Add(FindingKind.Floor, $"{holeKey}[{outside}]", Point(hole[outside]), "the hole reaches outside its outline");
+                }
+                else if (touching >= 0)
+                {
+                    Add(FindingKind.Floor, $"{holeKey}[{touching}]", Point(hole[touching]),
+                        "the hole touches its outline, and walkers would slip through along the seam; cut it into the outline instead");
                 }
             }
 
@@ -162,6 +168,22 @@ internal sealed class FloorRules
         }
     }
 
+    private static bool OnRing(Vector2 p, List<Vector2> ring)
+    {
+        for (int i = 0; i < ring.Count; i++)
+        {
+            Vector2 a = ring[i], b = ring[(i + 1) % ring.Count];
+            Vector2 ab = b - a;
+            float t = ab.LengthSquared() <= 0 ? 0 : Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+            if (Vector2.Distance(p, a + (ab * t)) <= WalkableArea.Tolerance * 10)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     private static bool Cross(Vector2 p, Vector2 q, Vector2 a, Vector2 b)
     {
         static float Side(Vector2 o, Vector2 u, Vector2 v) => ((u.X - o.X) * (v.Y - o.Y)) - ((u.Y - o.Y) * (v.X - o.X));
@@ -205,10 +227,11 @@ internal sealed class FloorRules
                 continue;
             }
 
-            if (Box(player, path.End) is { } her && Box(thing, thing.Position) is { } its && !ContactBox.Overlap(her, its))
+            // She may stand up to the stop distance short of where she was sent, so the boxes must overlap by that much.
+            if (Box(player, path.End) is { } her && Box(thing, thing.Position) is { } its && !ContactBox.Overlap(her, its, Performer.ArriveDistance))
             {
                 Add(FindingKind.Floor, thing.Key + ".position", Point(thing.Position),
-                    $"a tap on \"{thing.Name}\" walks the player to {Point(path.End)}, the floor's nearest point, where she does not touch it");
+                    $"a tap on \"{thing.Name}\" walks the player to {Point(path.End)}, the floor's nearest point, where she does not surely touch it");
             }
         }
     }

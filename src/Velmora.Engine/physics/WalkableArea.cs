@@ -160,7 +160,6 @@ public sealed class WalkableArea
         private readonly double[] dist;
         private readonly int[] previous;
         private readonly bool[] done;
-        private readonly bool[] seesEnd;
         private readonly int[] chain;
         private readonly double[] cuts;
 
@@ -227,7 +226,6 @@ public sealed class WalkableArea
             dist = new double[n];
             previous = new int[n];
             done = new bool[n];
-            seesEnd = new bool[n];
             chain = new int[n];
         }
 
@@ -235,8 +233,14 @@ public sealed class WalkableArea
 
         public Vector2[] Corners { get; }
 
+        // Inside by the rays, or else on an edge: the edges are looked at only for a point the rays leave out.
         public bool Contains(double x, double y)
         {
+            if (InsideByRays(x, y))
+            {
+                return true;
+            }
+
             for (int e = 0; e < ax.Length; e++)
             {
                 if (SegmentDistance(x, y, ax[e], ay[e], bx[e], by[e]) <= Tolerance)
@@ -245,6 +249,11 @@ public sealed class WalkableArea
                 }
             }
 
+            return false;
+        }
+
+        private bool InsideByRays(double x, double y)
+        {
             if (!InsideRing(0, x, y))
             {
                 return false;
@@ -289,9 +298,13 @@ public sealed class WalkableArea
                 return true;
             }
 
+            // Edges and corners clear of the segment's box (widened by the tolerance) can neither cross nor touch it.
+            double lox = Math.Min(px, qx) - Tolerance, hix = Math.Max(px, qx) + Tolerance;
+            double loy = Math.Min(py, qy) - Tolerance, hiy = Math.Max(py, qy) + Tolerance;
             for (int e = 0; e < ax.Length; e++)
             {
-                if (Crosses(px, py, qx, qy, ax[e], ay[e], bx[e], by[e]))
+                bool clear = Math.Max(ax[e], bx[e]) < lox || Math.Min(ax[e], bx[e]) > hix || Math.Max(ay[e], by[e]) < loy || Math.Min(ay[e], by[e]) > hiy;
+                if (!clear && Crosses(px, py, qx, qy, ax[e], ay[e], bx[e], by[e]))
                 {
                     return false;
                 }
@@ -303,7 +316,8 @@ public sealed class WalkableArea
             double nearEnd = Tolerance / length;
             for (int e = 0; e < ax.Length; e++)
             {
-                if (SegmentDistance(ax[e], ay[e], px, py, qx, qy) <= Tolerance)
+                bool clear = ax[e] < lox || ax[e] > hix || ay[e] < loy || ay[e] > hiy;
+                if (!clear && SegmentDistance(ax[e], ay[e], px, py, qx, qy) <= Tolerance)
                 {
                     double t = (((ax[e] - px) * dx) + ((ay[e] - py) * dy)) / (length * length);
                     if (t > nearEnd && t < 1 - nearEnd)
@@ -341,7 +355,6 @@ public sealed class WalkableArea
                 dist[i] = Visible(start.X, start.Y, c.X, c.Y) ? Distance(start.X, start.Y, c.X, c.Y) : double.PositiveInfinity;
                 previous[i] = -1;
                 done[i] = false;
-                seesEnd[i] = Visible(c.X, c.Y, end.X, end.Y);
             }
 
             double best = double.PositiveInfinity;
@@ -364,7 +377,9 @@ public sealed class WalkableArea
 
                 done[next] = true;
                 Vector2 here = Corners[next];
-                if (seesEnd[next])
+
+                // Whether a corner sees the end matters only once it is reached, so it is asked only then.
+                if (Visible(here.X, here.Y, end.X, end.Y))
                 {
                     double total = dist[next] + Distance(here.X, here.Y, end.X, end.Y);
                     if (total < best)

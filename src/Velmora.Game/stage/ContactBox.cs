@@ -39,7 +39,11 @@ public static class ContactBox
         return (centre - half, centre + half);
     }
 
-    /// <summary>Whether two boxes overlap (touching edges count as apart, as the contact system has them).</summary>
-    public static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b) =>
-        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+    /// <summary>
+    /// Whether two boxes overlap by more than <paramref name="depth"/> world units across and up (by anything at all
+    /// for 0: touching edges count as apart, as the contact system has them).
+    /// </summary>
+    public static bool Overlap((Vector2 Min, Vector2 Max) a, (Vector2 Min, Vector2 Max) b, float depth = 0f) =>
+        MathF.Min(a.Max.X, b.Max.X) - MathF.Max(a.Min.X, b.Min.X) > depth
+        && MathF.Min(a.Max.Y, b.Max.Y) - MathF.Max(a.Min.Y, b.Min.Y) > depth;
 }

@@ -2,7 +2,6 @@ using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Velmora.Engine.Physics;
 using Velmora.Engine.Scene;
-using Velmora.Game.Core;
 using Velmora.Game.Data;
 
 namespace Velmora.Game.Stage;
@@ -20,7 +19,8 @@ namespace Velmora.Game.Stage;
 /// On a stage with a floor the zombie keeps to it: each frame it covers the same fraction of its remaining
 /// walk along the floor's shortest path to the player (<see cref="StageFloor.Chase"/>), so it goes round what
 /// stands in the way. A stage's chase delay keeps it standing that many game seconds more once the chase has
-/// started; contacts count meanwhile, so a player who walks into it is still caught.
+/// started, counted only while it is not paused, so reading a text never uses the delay up; contacts count
+/// meanwhile, so a player who walks into it is still caught.
 /// </para>
 /// </summary>
 internal sealed class ZombieChase
@@ -33,7 +33,7 @@ internal sealed class ZombieChase
     [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     private float m_zombie_speed;
     private WalkPath? path;
-    private bool held;
+    private float holdLeft;
 
     /// <summary>Creates the chase of <paramref name="performer"/>, whose <paramref name="body"/> says whether the chase is on.</summary>
     public ZombieChase(Performer performer, PerformerBody body)
@@ -50,18 +50,17 @@ internal sealed class ZombieChase
     private bool IsZombie => performer.DataType == DataTypes.Zombie;
 
     /// <summary>Whether the stage's chase delay still keeps the zombie standing.</summary>
-    public bool IsHeld => held;
+    public bool IsHeld => holdLeft > 0f;
 
     /// <summary>The walk the last floor step measured, from the zombie to the player; null on a stage without a floor.</summary>
     public WalkPath? LastPath => path;
 
-    /// <summary>Zombie only: keeps it standing <paramref name="delaySeconds"/> game seconds past the chase's start (nothing for 0 or less).</summary>
+    /// <summary>Zombie only: keeps it standing <paramref name="delaySeconds"/> game seconds of the chase, unpaused, before it moves (nothing for 0 or less).</summary>
     public void HoldFor(float delaySeconds)
     {
-        if (IsZombie && delaySeconds > 0f)
+        if (IsZombie)
         {
-            held = true;
-            performer.CallAfter(PerformerBody.ChaseDelaySeconds + delaySeconds, () => held = false);
+            holdLeft = Math.Max(0f, delaySeconds);
         }
     }
 
@@ -97,8 +96,18 @@ internal sealed class ZombieChase
             return;
         }
 
+        if (holdLeft > 0f)
+        {
+            if (m_zombie_speed > 0f)
+            {
+                holdLeft -= performer.Clock.DeltaTime;
+            }
+
+            return;
+        }
+
         SceneObject? player = performer.Runtime.FindWithTag(Performer.PlayerTag);
-        if (player is null || held)
+        if (player is null)
         {
             return;
         }
