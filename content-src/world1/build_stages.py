@@ -33,6 +33,10 @@ import math
 import os
 import re
 import sys
+import xml.etree.ElementTree as ET
+
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import floor as floors  # noqa: E402  (the game's floor code, written again in Python, beside this file)
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 ROOT = os.path.dirname(os.path.dirname(HERE))
@@ -45,16 +49,19 @@ PROLOGUE_TEXTS = os.path.join(HERE, "prologue.json")
 TOOL = "content-src/world1/build_stages.py"
 
 PLAYER_SPEED = 6.0
+STOP = 0.1  # the player stands once she is this near where she was sent
 CHASE = 0.3
 # The chase timer starts when the performers start, half a second before the player gets control (the play
 # screen opens its prologue half a second after it is shown, with the clock running).
 GRACE = 0.5
 REACTION = 0.4
 READING = 3.0
-STEP = 1.0 / 120.0
+STEP = 1.0 / 60.0  # a frame of the game
 MIN_START_GAP = 5.0  # units between the player and anything she can pick up, so nothing lies within the first second
 MIN_SPARE = 1.0  # seconds a fast player may stand still at the start and still escape the same way
 SAFE_GAP = 0.6  # the closest the zombie's box may come to the player's on a safe route, in units
+EARLY_STAGES = 3  # the stages that teach: a player who stands still there has EARLY_STILL seconds at least
+EARLY_STILL = 8.0
 
 # What a stage may accept in its "allow" entry, each with the reason written beside it.
 ALLOWANCES = ("near_start", "close_pass", "short_spare")
@@ -71,6 +78,57 @@ SIZES = {
 
 def world(px, py):
     return ((px - 640) / 100.0, (960 - py) / 100.0)
+
+
+SVG = "{http://www.w3.org/2000/svg}"
+
+
+def _points(text):
+    numbers = [float(n) for n in re.findall(r"-?\d+(?:\.\d+)?", text)]
+    return list(zip(numbers[0::2], numbers[1::2]))
+
+
+def _inside(point, ring):
+    x, y = point
+    inside = False
+    for i in range(len(ring)):
+        (ax, ay), (bx, by) = ring[i], ring[(i + 1) % len(ring)]
+        if (ay > y) != (by > y) and x < ax + (y - ay) * (bx - ax) / (by - ay):
+            inside = not inside
+    return inside
+
+
+def floor_drawing(background):
+    """The floor layer of a background's SVG (the group with id "floor"): its outline polygons and hole polygons,
+    in background pixels, each hole given to the first outline round its first point; None without a layer."""
+    path = os.path.join(SRC, "Stage", "Background", background + ".svg")
+    group = next((g for g in ET.parse(path).getroot().iter(SVG + "g") if g.get("id") == "floor"), None)
+    if group is None:
+        return None
+    outlines, holes = [], []
+    for shape in group.iter(SVG + "polygon"):
+        ring = _points(shape.get("points", ""))
+        (holes if shape.get("class") == "hole" else outlines).append(ring)
+    polygons = [(o, []) for o in outlines]
+    for hole in holes:
+        owner = next((p for p in polygons if _inside(hole[0], p[0])), None)
+        if owner is None:
+            raise ValueError(f"{background}.svg: a floor hole at {hole[0]} lies in no outline")
+        owner[1].append(hole)
+    return polygons
+
+
+def floor_of(stage):
+    """The stage's floor in stage units (where the feet go), as the stage file carries it, or None."""
+    drawn = stage.get("_floor")
+    if drawn is None:
+        return None
+    return [([world(*p) for p in o], [[world(*p) for p in h] for h in hs]) for o, hs in drawn]
+
+
+def stage_floor(stage):
+    polygons = floor_of(stage)
+    return None if polygons is None else floors.StageFloor(polygons)
 
 
 class Box:
@@ -103,12 +161,28 @@ def things_of(stage):
             for key in ITEMS if key in stage}
 
 
-def play(stage, route, fast=False, delay=0.0, limit=60.0):
+def play(stage, route, fast=False, delay=0.0, limit=60.0, reading=None):
     """Plays a route: a list of names ('item1', 'item2', 'clear') or pixel points. Returns (result, items,
     closest gap, time). A fast player reads every text in no time and taps the next place the moment an item
-    is touched; delay is how long either player stands still before the first tap."""
+    is touched; delay is how long either player stands still before the first tap. reading overrides how long
+    the pausing reader reads (READING): 0 is the playtest bot's careless player, who reads at once and pauses
+    REACTION before every tap."""
+    reading = READING if reading is None else reading
     player = list(world(*stage["player"]))
     zombie = list(world(*stage["zombie"]))
+    ground = stage.get("_ground")
+    hold = stage.get("delay", 0.0)
+    corners = []
+
+    def aim(point):
+        """Where a tap on point walks the player, and the path's corners before it (none without a floor)."""
+        if ground is None:
+            return list(point), []
+        path = ground.find_path(tuple(player), tuple(point))
+        if path is None:
+            return None, []
+        return list(path.end), [list(c) for c in path.corners[:-1]]
+
     pbox = Box("character", "player")
     zbox = Box("character", "zombie")
     things = things_of(stage)
@@ -129,12 +203,26 @@ def play(stage, route, fast=False, delay=0.0, limit=60.0):
             wait -= STEP
             if wait <= 0 and queue:
                 nxt = queue.pop(0)
-                target = list(things[nxt][0]) if isinstance(nxt, str) else list(world(*nxt))
+                target, corners = aim(things[nxt][0] if isinstance(nxt, str) else world(*nxt))
         if target is not None:
+            step = PLAYER_SPEED * STEP
+            while corners and step > 0:
+                c = corners[0]
+                leg = math.hypot(c[0] - player[0], c[1] - player[1])
+                if leg <= step:
+                    player[0], player[1] = c
+                    step -= leg
+                    corners.pop(0)
+                else:
+                    player[0] += (c[0] - player[0]) / leg * step
+                    player[1] += (c[1] - player[1]) / leg * step
+                    step = 0
             dx, dy = target[0] - player[0], target[1] - player[1]
             d = math.hypot(dx, dy)
-            if d > 0.1:
-                s = min(d, PLAYER_SPEED * STEP)
+            if corners:
+                pass
+            elif d > STOP:
+                s = min(d, step)
                 player[0] += dx / d * s
                 player[1] += dy / d * s
             elif wait <= 0 and paused <= 0:
@@ -144,10 +232,16 @@ def play(stage, route, fast=False, delay=0.0, limit=60.0):
             paused -= STEP
             if paused <= 0 and target is None:
                 wait = REACTION + 1e-9
+        elif live and hold > 0:
+            # the chase delay runs only while the zombie is not waiting for a reader
+            hold -= STEP
         elif live:
             f = min(1.0, STEP * CHASE)
-            zombie[0] += (player[0] - zombie[0]) * f
-            zombie[1] += (player[1] - zombie[1]) * f
+            if ground is None:
+                zombie[0] += (player[0] - zombie[0]) * f
+                zombie[1] += (player[1] - zombie[1]) * f
+            else:
+                zombie = list(ground.chase(tuple(zombie), tuple(player), f))
         g = gap(pbox, player, zbox, zombie)
         now = g <= 0
         if live:
@@ -163,14 +257,27 @@ def play(stage, route, fast=False, delay=0.0, limit=60.0):
                 if key == "clear":
                     return "escaped", items, closest, t
                 if fast:
-                    target = list(things[queue.pop(0)][0]) if queue and isinstance(queue[0], str) else (
-                        list(world(*queue.pop(0))) if queue else target)
-                else:
+                    if queue:
+                        nxt = queue.pop(0)
+                        target, corners = aim(things[nxt][0] if isinstance(nxt, str) else world(*nxt))
+                elif reading > 0:
                     # the player keeps walking to the point tapped while the texts are read
-                    paused = READING
+                    paused = reading
+                else:
+                    wait = REACTION + 1e-9
             overlapping[key] = o
         t += STEP
     return "stuck", items, closest, t
+
+
+def chase_length(stage):
+    """The zombie's walk to the player where both start, in units: along the floor when there is one."""
+    player, zombie = world(*stage["player"]), world(*stage["zombie"])
+    ground = stage.get("_ground")
+    if ground is None:
+        return math.hypot(player[0] - zombie[0], player[1] - zombie[1])
+    path = ground.find_path(zombie, player)
+    return math.inf if path is None else path.length
 
 
 def start_gaps(stage):
@@ -199,7 +306,13 @@ def check(stage):
     if stage["id"] == 0:
         result, _, _, t = play(stage, [])
         fine = result == "caught"
-        return fine, [f"  standing still {result} at {t:5.1f}s {'ok' if fine else 'WRONG: the prologue must end'}"]
+        lines = [f"  standing still {result} at {t:5.1f}s {'ok' if fine else 'WRONG: the prologue must end'}"]
+        ground = stage.get("_ground")
+        for who in ("player", "zombie") if ground is not None else ():
+            if not ground.stands(world(*stage[who])):
+                fine = False
+                lines.append(f"  floor    the {who} stands off the floor at {stage[who]} WRONG")
+        return fine, lines
     allowed = stage.get("allow", {})
     unknown = sorted(set(allowed) - set(ALLOWANCES))
     ok = not unknown
@@ -214,12 +327,42 @@ def check(stage):
         ok = False
         return "WRONG"
 
+    # Standing still: the time a newcomer has to look round; the first stages give at least EARLY_STILL.
+    result, _, _, still = play(stage, [])
+    early = stage["id"] <= EARLY_STAGES
+    fine = result == "caught" and (not early or still >= EARLY_STILL)
+    delay = stage.get("delay", 0.0)
+    lines.append(f"  still    {result:7} at {still:5.1f}s (zombie waits {delay:3.1f}s more; its walk to her {chase_length(stage):4.1f} units)"
+                 f" {'ok' if fine else 'WRONG'}")
+    ok = ok and fine
+    # On a floor the cast stands on it, and a tap on every pick-up walks the player to where she touches it.
+    ground = stage.get("_ground")
+    if ground is not None:
+        for who in ("player", "zombie"):
+            at = world(*stage[who])
+            if not ground.stands(at):
+                ok = False
+                lines.append(f"  floor    the {who} stands off the floor at {stage[who]} WRONG")
+        if ground.find_path(world(*stage["zombie"]), world(*stage["player"])) is None:
+            ok = False
+            lines.append("  floor    the zombie cannot walk to the player WRONG")
+        pbox = Box("character", "player")
+        for key, (pos, box) in things_of(stage).items():
+            path = ground.find_path(world(*stage["player"]), pos)
+            end = None if path is None else path.end
+            # She may stop up to the stop distance short of where she was sent: the boxes must overlap by that much.
+            if end is None or gap(pbox, end, box, pos) > -STOP:
+                ok = False
+                where = "nowhere" if end is None else f"({640 + end[0] * 100:.0f}, {960 - end[1] * 100:.0f})"
+                short = "" if end is None else f", {gap(pbox, end, box, pos) + STOP:.2f} units short"
+                lines.append(f"  floor    a tap on {key} walks her to {where}, where she does not touch it{short} WRONG")
     # Contacts in the first moments do not count: nothing may be reachable before then, even by a quick tap.
     near = min(start_gaps(stage).values())
     lines.append(f"  start    nearest item {near:5.2f} units away {verdict(near >= MIN_START_GAP, 'near_start')}")
     for name, want, items in (("direct", "escaped", 1), ("careful", "escaped", 3), ("careless", "caught", None)):
         route = stage[name]
-        result, got, closest, t = play(stage, route)
+        # The careless order is played by a player who reads at once and pauses before every tap, the escapes by a reader.
+        result, got, closest, t = play(stage, route, reading=0 if want == "caught" else None)
         outcome = verdict(result == want and (items is None or got == items))
         extra = ""
         if want == "escaped":
@@ -313,6 +456,13 @@ def stage_file(s, t):
         {"stageResultId": 1, "isSuccess": True},
         {"stageResultId": 2, "isSuccess": False},
     ]
+    if s.get("delay", 0):
+        record["chaseDelay"] = s["delay"]
+    polygons = floor_of(s)
+    if polygons is not None:
+        def ring(points):
+            return [{"x": round(x, 2), "y": round(y, 2)} for x, y in points]
+        record["walkableArea"] = [{"outline": ring(o), "holes": [ring(h) for h in hs]} for o, hs in polygons]
     if layout["characters_last"]:
         # The items before the characters, so the girl and the zombie are drawn over them.
         performers = [p for p in performers if p[2] != 1] + [p for p in performers if p[2] == 1]
@@ -323,7 +473,45 @@ def stage_file(s, t):
     text = json.dumps(record, ensure_ascii=False, indent=layout["indent"])
     if layout["inline"]:
         text = re.sub(r'\{\s*"x": ([^,]+),\s*"y": ([^,]+),\s*"z": ([^\s}]+)\s*\}', r'{"x": \1, "y": \2, "z": \3}', text)
+    # The floor's points one to a line, whatever the layout.
+    text = re.sub(r'\{\s*"x": ([^,]+),\s*"y": ([^\s}]+)\s*\}', r'{"x": \1, "y": \2}', text)
     return text + "\n"
+
+
+# ---------------------------------------------------------------------------------------------------
+# The paths the floor code finds, for the game's test that its own floor code finds the same ones.
+
+PATHS = os.path.join(HERE, "floor_paths.json")
+# Taps spread over the screen (world units), from the player's start: off the round numbers the floors are
+# drawn on, so no tap lies exactly as near two edges, where rounding alone would pick the way.
+PATH_TAPS = [(x, y) for x in (-5.53, -2.47, 0.51, 3.49, 6.03) for y in (-9.03, -4.97, -1.01, 3.02, 6.97)]
+
+
+def path_queries(s):
+    """The walks between the cast's starts and the items, and from the player to taps all over the screen."""
+    points = [world(*s["player"]), world(*s["zombie"])] + [world(*s[k]["at"]) for k in ITEMS if k in s]
+    pairs = [(a, b) for a in points for b in points if a != b]
+    return pairs + [(points[0], tap) for tap in PATH_TAPS]
+
+
+def floor_paths(stages):
+    """Each floored stage's walks as the tool's floor code finds them: the text of floor_paths.json."""
+    rows = []
+    for s in stages:
+        ground = s.get("_ground")
+        if ground is None:
+            continue
+        for a, b in path_queries(s):
+            # the game reads the ends as 32-bit floats
+            a, b = (floors.f32(a[0]), floors.f32(a[1])), (floors.f32(b[0]), floors.f32(b[1]))
+            path = ground.find_path(a, b)
+            rows.append({"stage": s["id"], "from": [round(a[0], 4), round(a[1], 4)], "to": [round(b[0], 4), round(b[1], 4)],
+                         "length": None if path is None else round(path.length, 4),
+                         "end": None if path is None else [round(path.end[0], 4), round(path.end[1], 4)],
+                         "corners": None if path is None else len(path.corners)})
+    lines = ",\n".join(" " + json.dumps(r, separators=(", ", ": ")) for r in rows)
+    return ("{\n \"about\": \"Walks on the stages' floors as the stage tool finds them; the game's floor code must find the same (written by "
+            + TOOL + ").\",\n \"paths\": [\n" + lines + "\n ]\n}\n")
 
 
 def stage_path(s):
@@ -401,13 +589,17 @@ def result(s):
 '''
 
 
-def preview(s):
-    """A picture of the stage as laid out, with the cast at their starts and the contact boxes: for looking,
+def preview(stage):
+    """A picture of the stage as laid out, with its floor, the cast at their starts and the contact boxes: for looking,
     not shipped. Written into a folder at the top of a copy of content-src, to render there with the art tool's
     --src and --out."""
-    parts = [f'<use href="GameResources/World_1/Images/Stage/Background/{s["background"]}.svg#scene"/>']
-    cast = [(s[k]["image"], s[k]["at"], s[k].get("scale", 1.0), "Item", "art") for k in ("clear", "item1", "item2") if k in s]
-    cast += [("zombie", s["zombie"], 1.0, "Character", "figure"), ("player", s["player"], 1.0, "Character", "figure")]
+    parts = [f'<use href="../GameResources/World_1/Images/Stage/Background/{stage["background"]}.svg#scene"/>']
+    cast = [(stage[k]["image"], stage[k]["at"], stage[k].get("scale", 1.0), "Item", "art") for k in ("clear", "item1", "item2") if k in stage]
+    cast += [("zombie", stage["zombie"], 1.0, "Character", "figure"), ("player", stage["player"], 1.0, "Character", "figure")]
+    for outline, holes in stage.get("_floor") or []:
+        for ring, colour in [(outline, "#7cfc8a")] + [(h, "#ff9f43") for h in holes]:
+            parts.append('<polygon points="' + " ".join(f"{x},{y}" for x, y in ring)
+                         + f'" fill="{colour}" fill-opacity="0.18" stroke="{colour}" stroke-width="5"/>')
     for image, (x, y), sc, folder, group in cast:
         w, h = SIZES[image]
         parts.append(f'<g transform="translate({x - w * sc / 2},{y - h * sc / 2}) scale({sc / 2})">'
@@ -476,6 +668,8 @@ def main(argv):
         if s["id"] not in texts:
             print(f"stage {s['id']}: no record in stage_texts.json")
             return 1
+        s["_floor"] = floor_drawing(s["background"])
+        s["_ground"] = stage_floor(s)
         ok, lines = check(s)
         # the crops of the thumbnail and the result picture must stay inside the background
         for name, crop, w, h in (("thumbnail", s.get("thumb"), 480, 480), ("result", s.get("result"), 1000, 700)):
@@ -499,6 +693,13 @@ def main(argv):
             elif read(path) != text:
                 print(f"  out of date: {os.path.relpath(path, ROOT)} (run without --check to rewrite it)")
                 failed = True
+    if not wanted:
+        text = floor_paths(stages)
+        if not only_check:
+            write(PATHS, text)
+        elif read(PATHS) != text:
+            print(f"  out of date: {os.path.relpath(PATHS, ROOT)} (run without --check to rewrite it)")
+            failed = True
     return 1 if failed else 0
 
 

@@ -4,6 +4,9 @@ namespace Velmora.ContentCheck.Tests;
 
 public sealed class ContentCheckerTests
 {
+    // The floor as the fixture's stage 1 has it, without its bench: the screen below y 8.
+    private static readonly (double X, double Y)[] Screen = [(-6.4, -9.6), (6.4, -9.6), (6.4, 8), (-6.4, 8)];
+
     private static readonly Dictionary<string, (Action<ContentFixture> Break, FindingKind Kind, string File, string Key)> Faults = new()
     {
         ["no stage file and no inline data"] = (f => f.WriteStage1File = false, FindingKind.MissingStage, "Stage_1-1.json", ""),
@@ -41,10 +44,32 @@ public sealed class ContentCheckerTests
         ["value of the wrong type"] = (f => f.Document["status_android"]!["hint_count"] = "three", FindingKind.Unreadable, "remote/velmora.json", ""),
         ["document not JSON"] = (f => f.DocumentText = "<html>404</html>", FindingKind.Unreadable, "remote/velmora.json", ""),
         ["ending line the font lacks"] = (f => f.Document["ending"] = new JsonObject { ["title"] = "エピローグ", ["lines"] = new JsonArray("夜が明けた🧠") }, FindingKind.Glyph, "remote/velmora.json", "ending.lines[0]"),
+        ["player off the floor"] = (f => ContentFixture.Command(f.Stage1, 2)["position"]!["y"] = 9.5, FindingKind.Floor, "Stage_1-1.json", "phaseEntities[0].performerCommands[1].position"),
+        ["item a tap on which never touches it"] = (f => Floor(f, ContentFixture.Polygon(Screen, [(1.5, -3), (4.5, -3), (4.5, 3), (1.5, 3)])), FindingKind.Floor, "Stage_1-1.json", "phaseEntities[0].performerCommands[4].position"),
+        ["zombie on a floor apart from the player's"] = (f => Floor(f, ContentFixture.Polygon([(-6.4, -9.6), (6.4, -9.6), (6.4, 3), (-6.4, 3)]), ContentFixture.Polygon([(-6.4, 4), (6.4, 4), (6.4, 8), (-6.4, 8)])), FindingKind.Floor, "Stage_1-1.json", "phaseEntities[0].performerCommands[2].position"),
+        ["hole reaching out of its outline"] = (f => Floor(f, ContentFixture.Polygon(Screen, [(5, 0), (7, 0), (7, 1), (5, 1)])), FindingKind.Floor, "Stage_1-1.json", "walkableArea[0].holes[0]"),
+        ["hole touching its outline"] = (f => Floor(f, ContentFixture.Polygon(Screen, [(5, 0), (6.4, 0), (6.4, 1), (5, 1)])), FindingKind.Floor, "Stage_1-1.json", "walkableArea[0].holes[0]"),
+        ["floor outline crossing itself"] = (f => Floor(f, ContentFixture.Polygon([(-6.4, -9.6), (6.4, 8), (6.4, -9.6), (-6.4, 8)])), FindingKind.Floor, "Stage_1-1.json", "walkableArea[0].outline"),
+        ["floor outline of two points"] = (f => Floor(f, ContentFixture.Polygon([(-6.4, -9.6), (6.4, 8)]), ContentFixture.Polygon(Screen)), FindingKind.Floor, "Stage_1-1.json", "walkableArea[0].outline"),
+        ["negative chase delay"] = (f => f.Stage2["chaseDelay"] = -1, FindingKind.Floor, "remote/velmora.json", "stage_data[1].json_data > chaseDelay"),
+        ["early stage that catches a player who stands still in under 8 s"] = (f => f.Stage2.Remove("chaseDelay"), FindingKind.Pace, "remote/velmora.json", "stage_data[1].json_data > chaseDelay"),
         ["character the font lacks"] = (f => f.RecordOf(0)["item_1"] = "陽菜の手帳だ🧠", FindingKind.Glyph, "remote/velmora.json", "stage_data[0].item_1"),
     };
 
     public static TheoryData<string> FaultNames => new(Faults.Keys);
+
+    private static void Floor(ContentFixture fixture, params JsonObject[] polygons) => fixture.Stage1["walkableArea"] = new JsonArray([.. polygons]);
+
+    [Fact]
+    public void A_stage_three_places_into_the_order_may_be_quick()
+    {
+        using var fixture = new ContentFixture();
+        // Two empty places in front put stage 2 fourth in the order.
+        fixture.Document["order_data"]![0]!["stage_order"] = "0,0,1,2";
+        fixture.Stage2.Remove("chaseDelay");
+
+        Assert.DoesNotContain(fixture.Check(), f => f.Kind == FindingKind.Pace);
+    }
 
     [Fact]
     public void A_text_that_reads_smaller_at_the_large_text_size_is_a_notice_with_both_sizes_not_a_fault()

@@ -6,8 +6,10 @@ namespace Velmora.ContentCheck.Tests;
 /// <summary>
 /// A small content tree that passes every check: world 1 with a prologue and two stages (stage 1 from a stage
 /// file, stage 2 inline in the document), their images (the player's with two walk frames, the zombie's with a
-/// pose), thumbnails and results, and the game's font. A test
-/// breaks one thing through the JSON nodes or the file list, then writes the tree and checks it.
+/// pose), thumbnails and results, and the game's font. Stage 1 has a floor (the screen below y 8, with a small
+/// bench in the middle, as the feet stand on it); both stages hold the zombie 2 s, so a player who stands still
+/// has more than the first stages' 8 s. A test breaks one thing through the JSON nodes or the file list, then
+/// writes the tree and checks it.
 /// </summary>
 internal sealed class ContentFixture : IDisposable
 {
@@ -15,7 +17,10 @@ internal sealed class ContentFixture : IDisposable
     {
         Root = Path.Combine(Path.GetTempPath(), "velmora-content-" + Guid.NewGuid().ToString("N"));
         Stage1 = Stage(1);
+        Stage1["walkableArea"] = new JsonArray(Polygon([(-6.4, -9.6), (6.4, -9.6), (6.4, 8), (-6.4, 8)], [(-1, -2), (1, -2), (1, -1), (-1, -1)]));
+        Stage1["chaseDelay"] = 2;
         Stage2 = Stage(2);
+        Stage2["chaseDelay"] = 2;
         Prologue = Stage(0, clearing: false);
         Document = new JsonObject
         {
@@ -176,6 +181,16 @@ internal sealed class ContentFixture : IDisposable
             ["performerEntities"] = performers,
         };
     }
+
+    /// <summary>A floor polygon: an outline and any holes, each a list of (x, y) in stage units.</summary>
+    public static JsonObject Polygon((double X, double Y)[] outline, params (double X, double Y)[][] holes) => new()
+    {
+        ["outline"] = Points(outline),
+        ["holes"] = new JsonArray([.. holes.Select(h => (JsonNode)Points(h))]),
+    };
+
+    private static JsonArray Points((double X, double Y)[] points) =>
+        new([.. points.Select(p => (JsonNode)new JsonObject { ["x"] = p.X, ["y"] = p.Y })]);
 
     private static JsonObject Performer(int id, string name, int type) =>
         new() { ["performerId"] = id, ["performerName"] = name, ["performerType"] = type };

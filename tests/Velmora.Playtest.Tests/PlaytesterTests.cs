@@ -127,6 +127,90 @@ public sealed class PlaytesterTests
         Assert.Equal(3f, target.Y, 0.02f);
     }
 
+    // What the bot measured on these stages before stages had floors (route seconds, spare seconds): a stage
+    // without a floor plays exactly as it did.
+    public static TheoryData<string, string, double, double> FloorlessFigures => new()
+    {
+        { "fixture", "扉", 1.900000099092722, 6.6796875 },
+        { "fixture", "手帳 > 扉", 2.4666667953133583, 1.728515625 },
+        { "fixture", "手帳 > 鍵 > 扉", 3.400000177323818, 2.431640625 },
+        { "fixture", "鍵 > 扉", 2.0833334419876337, 7.265625 },
+        { "fixture", "鍵 > 手帳 > 扉", 3.333333507180214, 0.615234375 },
+        { "fixture", "still", 7.866667076945305, double.NaN },
+        { "dev 1", "教室の扉", 1.933333434164524, 6.474609375 },
+        { "dev 1", "教室の鍵 > 生徒手帳 > 教室の扉", 3.2666668370366096, 0.41015625 },
+        { "dev 1", "still", 7.750000404193997, double.NaN },
+        { "dev 2", "生徒手帳 > 教室の鍵 > 教室の扉", 3.7666668631136417, 7.763671875 },
+        { "dev 3", "生徒手帳 > 教室の鍵 > 教室の扉", 5.333333611488342, 2.34375 },
+        { "dev 3", "still", 4.966666925698519, double.NaN },
+    };
+
+    [Theory]
+    [MemberData(nameof(FloorlessFigures))]
+    public void A_stage_without_a_floor_plays_as_it_did_before_floors(string stage, string route, double seconds, double spare)
+    {
+        using var fixture = new StageFixture();
+        string root = stage == "fixture" ? fixture.Root : Path.Combine(RepositoryRoot(), "content");
+        (StageEntity definition, string clearing) = stage == "fixture" ? (fixture.Stage(), "扉") : DevStage(int.Parse(stage[4..], System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Null(definition.WalkableArea);
+
+        StageVerdict verdict = new Playtester(root).PlayStage(stage, definition, clearing);
+
+        if (route == "still")
+        {
+            Assert.Equal(seconds, verdict.StandingStill.Seconds);
+            return;
+        }
+
+        RouteOutcome outcome = Assert.Single(verdict.Routes, r => r.Route.ToString() == route);
+        Assert.Equal(seconds, outcome.Try.Seconds);
+        Assert.Equal(spare, outcome.Margin);
+    }
+
+    [Fact]
+    public void A_player_who_pauses_before_every_tap_is_caught_on_a_careless_order_and_the_stage_fails_when_none_catches_her()
+    {
+        using var fixture = new StageFixture();
+        StageVerdict tight = new Playtester(fixture.Root).PlayStage("tight", fixture.Stage(), "扉");
+        fixture.Places["zombie"] = new(-6.3f, -9.5f);
+        StageVerdict open = new Playtester(fixture.Root).PlayStage("open", fixture.Stage(), "扉");
+
+        Assert.Equal(2, open.Careless.Count);
+        Assert.All(open.Careless, c => Assert.Equal(3, c.Route.Waypoints.Count));
+        Assert.Null(open.CarelessLoss);
+        Assert.False(PlaytestReport.Passes(open));
+        Assert.Contains("no careless order is caught", PlaytestReport.Table([open]), StringComparison.Ordinal);
+        Assert.NotNull(tight.CarelessLoss);
+        Assert.Equal(RouteEnd.Caught, tight.CarelessLoss!.Try.End);
+    }
+
+    [Fact]
+    public void On_a_stage_with_a_floor_the_bot_walks_round_a_desk_and_measures_the_chase_along_the_floor()
+    {
+        using var fixture = new StageFixture();
+        StageVerdict plain = new Playtester(fixture.Root).PlayStage("plain", fixture.Stage(), "扉");
+        StageEntity floored = fixture.Stage();
+        floored.WalkableArea =
+        [
+            new FloorPolygonEntity
+            {
+                Outline = [new(-6.4f, -9.6f), new(6.4f, -9.6f), new(6.4f, 8f), new(-6.4f, 8f)],
+                Holes = [[new(1.5f, 0f), new(5f, 0f), new(5f, 2f), new(1.5f, 2f)], [new(-4.5f, 2f), new(0.5f, 2f), new(0.5f, 4f), new(-4.5f, 4f)]],
+            },
+        ];
+        floored.ChaseDelay = 1.5f;
+
+        StageVerdict verdict = new Playtester(fixture.Root).PlayStage("floored", floored, "扉");
+
+        Assert.True(verdict.Winnable);
+        Assert.True(verdict.HasFloor);
+        Assert.Equal(1.5, verdict.ChaseDelay);
+        Assert.True(verdict.WithStars(1)!.Seconds > plain.WithStars(1)!.Seconds + 0.05, "the desk lies across the straight way to the door");
+        Assert.True(verdict.ChasePathLength > plain.ChasePathLength + 0.05, $"the zombie's way round the second desk ({verdict.ChasePathLength}) is longer than the straight line ({plain.ChasePathLength})");
+        Assert.True(verdict.StandingStill.Seconds > plain.StandingStill.Seconds + 1.2, $"{verdict.StandingStill} against {plain.StandingStill}");
+        Assert.Contains("1.5s", PlaytestReport.Table([verdict]), StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_development_documents_stages_can_be_won_with_every_star_count_and_lost()
     {
@@ -138,9 +222,17 @@ public sealed class PlaytesterTests
         {
             StageVerdict verdict = tester.PlayStage($"dev {stageId}", content.PlayedStage(stageId)!.Entity!, content.TextsOf(stageId)!.Item_3_name);
 
-            Assert.True(PlaytestReport.Passes(verdict), PlaytestReport.Table([verdict]));
+            // The development stages are small test stages: they need not have a careless order.
+            Assert.True(verdict.Winnable && verdict.Losable, PlaytestReport.Table([verdict]));
             Assert.Equal([1, 2, 3], verdict.Wins.Select(w => w.Stars));
         }
+    }
+
+    private static (StageEntity Definition, string Clearing) DevStage(int stageId)
+    {
+        string root = Path.Combine(RepositoryRoot(), "content");
+        Velmora.ContentCheck.ContentSet content = Velmora.ContentCheck.ContentSet.Load(root, Path.Combine(root, "remote", "dev.json"));
+        return (content.PlayedStage(stageId)!.Entity!, content.TextsOf(stageId)!.Item_3_name!);
     }
 
     private static string RepositoryRoot()

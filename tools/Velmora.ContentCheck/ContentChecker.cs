@@ -136,6 +136,7 @@ public sealed class ContentChecker
         }
 
         CheckCast(prologue.Entity!, prologue.Source, worldId, 0, needsClearing: false);
+        FloorRules.Check(prologue.Entity!, prologue.Source, worldId, content.Content, findings, $"the prologue of world {worldId}", gentle: false);
     }
 
     private void CheckStage(WorldOrder order, int stageId)
@@ -164,6 +165,8 @@ public sealed class ContentChecker
         }
 
         CheckCast(played.Entity!, played.Source, order.WorldId, stageId, needsClearing: true);
+        bool gentle = Array.IndexOf(order.StageIds, stageId) < FloorRules.GentleStages;
+        FloorRules.Check(played.Entity!, played.Source, order.WorldId, content.Content, findings, $"stage {stageId}", gentle);
         if (texts is not null)
         {
             CheckItemNames(played, texts, stageId - 1);

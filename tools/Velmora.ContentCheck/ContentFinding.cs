@@ -56,4 +56,10 @@ public enum FindingKind
 
     /// <summary>A character of a text that the game's font cannot draw.</summary>
     Glyph,
+
+    /// <summary>A broken floor, or a cast that does not stand on its floor or cannot reach each other along it.</summary>
+    Floor,
+
+    /// <summary>A stage early in its order that catches a player who stands still too soon.</summary>
+    Pace,
 }

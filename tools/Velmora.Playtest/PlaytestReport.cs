@@ -6,7 +6,7 @@ namespace Velmora.Playtest;
 /// <summary>Writes the bot's verdicts as a table: one row per stage, with the spare time of the best route per star count.</summary>
 internal static class PlaytestReport
 {
-    private static readonly string[] Header = ["stage", "1 star", "2 stars", "3 stars", "standing still", "verdict", "3 stars, gentler chase"];
+    private static readonly string[] Header = ["stage", "1 star", "2 stars", "3 stars", "standing still", "careless", "chase", "delay", "verdict", "3 stars, gentler chase"];
 
     /// <summary>The table text.</summary>
     public static string Table(IReadOnlyList<StageVerdict> verdicts)
@@ -21,6 +21,9 @@ internal static class PlaytestReport
                 v.IsPrologue ? "-" : Cell(v.WithStars(2)),
                 v.IsPrologue ? "-" : Cell(v.WithStars(3)),
                 v.Losable ? $"caught at {Seconds(v.StandingStill.Seconds)}" : $"not caught ({v.StandingStill.End})",
+                Careless(v),
+                double.IsNaN(v.ChasePathLength) ? "no path" : v.ChasePathLength.ToString("0.0", CultureInfo.InvariantCulture) + (v.HasFloor ? "u floor" : "u"),
+                Seconds(v.ChaseDelay),
                 Verdict(v),
                 v.IsPrologue ? "-" : Cell(v.GentleThreeStars),
             ]);
@@ -35,6 +38,8 @@ internal static class PlaytestReport
 
         text.AppendLine();
         text.AppendLine("Each star cell: spare seconds (how long the player can stand still at the start and still win that way) / seconds the route takes.");
+        text.AppendLine(CultureInfo.InvariantCulture, $"Careless: when a player who stands {Playtester.CarelessPauseSeconds:0.0} s before every tap is caught on a route through every item (the earliest such route).");
+        text.AppendLine("Chase: the zombie's walk to the player where both start, in units (along the floor on a stage with one); delay: how long it stands once the chase has started.");
         text.AppendLine("The last column walks the best three-star route again with the player's gentler chase (the zombie at 70 % of its pace).");
         text.AppendLine("Every route tried:");
         foreach (StageVerdict v in verdicts)
@@ -42,6 +47,11 @@ internal static class PlaytestReport
             foreach (RouteOutcome outcome in v.Routes)
             {
                 text.AppendLine(CultureInfo.InvariantCulture, $"  {v.Name}  {outcome.Route}: {Describe(outcome)}");
+            }
+
+            foreach (CarelessTry careless in v.Careless)
+            {
+                text.AppendLine(CultureInfo.InvariantCulture, $"  {v.Name}  {careless.Route}, pausing: {Describe(new RouteOutcome(careless.Route, careless.Try, careless.Try.End == RouteEnd.Won ? 0 : null)).Replace(", 0.0s to spare", string.Empty, StringComparison.Ordinal)}");
             }
 
             foreach (string problem in v.Problems)
@@ -53,18 +63,22 @@ internal static class PlaytestReport
         return text.ToString();
     }
 
-    /// <summary>Whether the stage passes: it can be won and standing still loses (a prologue: it ends).</summary>
-    public static bool Passes(StageVerdict v) => v.Winnable && v.Losable;
+    /// <summary>Whether the stage passes: it can be won, standing still loses and a careless order loses (a prologue: it ends).</summary>
+    public static bool Passes(StageVerdict v) => v.Winnable && v.Losable && v.CarelessLoses;
 
     private static string Verdict(StageVerdict v) => (v.Winnable, v.Losable, v.IsPrologue) switch
     {
         (_, true, true) => "ok (ends)",
         (_, false, true) => "FAIL: the prologue never ends",
+        (true, true, _) when !v.CarelessLoses => "FAIL: no careless order is caught",
         (true, true, _) => "ok",
         (false, true, _) => "FAIL: cannot be won",
         (true, false, _) => "FAIL: cannot be lost",
         _ => "FAIL: cannot be won or lost",
     };
+
+    private static string Careless(StageVerdict v) =>
+        v.IsPrologue || v.Careless.Count == 0 ? "-" : v.CarelessLoss is { } loss ? $"caught at {Seconds(loss.Try.Seconds)}" : "escapes";
 
     private static string Describe(RouteOutcome outcome)
     {

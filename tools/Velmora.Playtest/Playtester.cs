@@ -54,6 +54,11 @@ internal sealed record RouteResult(int Stars, Route Route, double Seconds, doubl
 /// <param name="Margin">Its spare time in seconds, or null when it is not won.</param>
 internal sealed record RouteOutcome(Route Route, RouteTry Try, double? Margin);
 
+/// <summary>How the careless player, who pauses before every tap, fared on one route through every item.</summary>
+/// <param name="Route">The route.</param>
+/// <param name="Try">How it ended.</param>
+internal sealed record CarelessTry(Route Route, RouteTry Try);
+
 /// <summary>What the bot found out about one stage.</summary>
 internal sealed record StageVerdict(string Name, IReadOnlyList<RouteResult> Wins, RouteTry StandingStill, IReadOnlyList<string> Problems, bool IsPrologue)
 {
@@ -62,6 +67,24 @@ internal sealed record StageVerdict(string Name, IReadOnlyList<RouteResult> Wins
 
     /// <summary>Every route tried, in the order tried.</summary>
     public IReadOnlyList<RouteOutcome> Routes { get; init; } = [];
+
+    /// <summary>The routes through every item as a player who pauses <see cref="Playtester.CarelessPauseSeconds"/> before each tap walks them.</summary>
+    public IReadOnlyList<CarelessTry> Careless { get; init; } = [];
+
+    /// <summary>Length of the zombie's walk to the player where both start, in world units: along the floor when the stage has one.</summary>
+    public double ChasePathLength { get; init; }
+
+    /// <summary>The stage's chase delay, in game seconds.</summary>
+    public double ChaseDelay { get; init; }
+
+    /// <summary>Whether the stage has a floor.</summary>
+    public bool HasFloor { get; init; }
+
+    /// <summary>The first route through every item that catches the pausing player, or null when none does.</summary>
+    public CarelessTry? CarelessLoss => Careless.Where(c => c.Try.End == RouteEnd.Caught).MinBy(c => c.Try.Seconds);
+
+    /// <summary>Some order through every item loses for a player who pauses before each tap (a prologue has none to lose).</summary>
+    public bool CarelessLoses => IsPrologue || Careless.Count == 0 || CarelessLoss is not null;
 
     /// <summary>The stage can be won at all (for a prologue: nothing to win).</summary>
     public bool Winnable => IsPrologue || Wins.Count > 0;
@@ -86,6 +109,9 @@ internal sealed class Playtester
 
     /// <summary>The longest start delay tried when measuring spare time.</summary>
     public const double MaxMargin = 30;
+
+    /// <summary>How long the careless player stands before each tap, in game seconds.</summary>
+    public const double CarelessPauseSeconds = 0.4;
 
     private const double MarginStep = 0.05;
     private const double StuckSeconds = 1.5;
@@ -130,10 +156,20 @@ internal sealed class Playtester
             problems.Add($"no performer carries the clearing item's name \"{clearingName}\"");
         }
 
+        int itemCount = routes.Count == 0 ? 0 : routes.Max(r => r.Waypoints.Count);
+        List<CarelessTry> careless = routes
+            .Where(r => r.Waypoints.Count == itemCount && itemCount > 1)
+            .Select(r => new CarelessTry(r, Walk(definition, clearingName, r, CarelessPauseSeconds, CarelessPauseSeconds)))
+            .ToList();
+        (double chase, bool floor) = ChaseLength(definition);
         return new StageVerdict(name, best, Walk(definition, clearingName, new Route([]), 0), problems.Distinct().ToList(), IsPrologue: false)
         {
             Routes = outcomes,
             GentleThreeStars = best.FirstOrDefault(w => w.Stars == 3) is RouteResult three ? Gentle(definition, clearingName, three) : null,
+            Careless = careless,
+            ChasePathLength = chase,
+            ChaseDelay = Math.Max(0, definition.ChaseDelay),
+            HasFloor = floor,
         };
     }
 
@@ -150,11 +186,23 @@ internal sealed class Playtester
     }
 
     /// <summary>Plays a prologue: nobody moves, and the zombie must reach the player.</summary>
-    public StageVerdict PlayPrologue(string name, StageEntity definition) =>
-        new(name, [], Walk(definition, null, new Route([]), 0), [], IsPrologue: true);
+    public StageVerdict PlayPrologue(string name, StageEntity definition)
+    {
+        (double chase, bool floor) = ChaseLength(definition);
+        return new(name, [], Walk(definition, null, new Route([]), 0), [], IsPrologue: true)
+        {
+            ChasePathLength = chase,
+            ChaseDelay = Math.Max(0, definition.ChaseDelay),
+            HasFloor = floor,
+        };
+    }
 
-    /// <summary>Walks <paramref name="route"/> after standing still for <paramref name="delay"/> seconds, with the gentler chase or without.</summary>
-    public RouteTry Walk(StageEntity definition, string? clearingName, Route route, double delay, bool gentleChase = false)
+    /// <summary>
+    /// Walks <paramref name="route"/> after standing still for <paramref name="delay"/> seconds, standing
+    /// <paramref name="pause"/> seconds more before every later tap (once the last tapped item is picked up),
+    /// with the gentler chase or without.
+    /// </summary>
+    public RouteTry Walk(StageEntity definition, string? clearingName, Route route, double delay, double pause = 0, bool gentleChase = false)
     {
         using var session = new StageSession(contentRoot, Copy(definition), clearingName, gentleChase);
         if (!session.Start())
@@ -176,8 +224,23 @@ internal sealed class Playtester
             }
         }
 
+        bool first = true;
         foreach (string waypoint in route.Waypoints)
         {
+            if (!first)
+            {
+                double until = session.Time + pause;
+                while (session.Time < until - 1e-9)
+                {
+                    session.Step();
+                    if (Decided(session) is RouteTry paused)
+                    {
+                        return paused;
+                    }
+                }
+            }
+
+            first = false;
             Performer? target = session.Stage.Performers.FirstOrDefault(p => p.Entity.performerName == waypoint);
             if (target is null)
             {
@@ -229,6 +292,27 @@ internal sealed class Playtester
         }
     }
 
+    // The zombie's walk to the player from where both start, as its first chase step measures it.
+    private (double Length, bool HasFloor) ChaseLength(StageEntity definition)
+    {
+        using var session = new StageSession(contentRoot, Copy(definition), null);
+        session.Start();
+        if (session.Player is null || session.Zombie is null)
+        {
+            return (0, session.Stage.Floor is not null);
+        }
+
+        Vector2 zombie = StageSession.PictureCentre(session.Zombie);
+        Vector2 player = StageSession.PictureCentre(session.Player);
+        if (session.Stage.Floor is not { } floor)
+        {
+            return (Vector2.Distance(zombie, player), false);
+        }
+
+        var path = floor.NewPath();
+        return (floor.FindPath(zombie, player, path) ? path.Length : double.NaN, true);
+    }
+
     private static RouteTry? Decided(StageSession session)
     {
         if (session.Cleared)
@@ -249,7 +333,7 @@ internal sealed class Playtester
 
     private double Margin(StageEntity definition, string? clearingName, Route route, int stars, bool gentleChase = false)
     {
-        bool Wins(double delay) => Walk(definition, clearingName, route, delay, gentleChase) is { End: RouteEnd.Won } t && t.Stars == stars;
+        bool Wins(double delay) => Walk(definition, clearingName, route, delay, gentleChase: gentleChase) is { End: RouteEnd.Won } t && t.Stars == stars;
         if (Wins(MaxMargin))
         {
             return MaxMargin;

@@ -7,7 +7,7 @@ namespace Velmora.Desktop.Rendering;
 
 /// <summary>
 /// Draws one frame: dark bars around the design viewport, the canvas background inside it, then each pass
-/// in order: the world through the main camera, the collider outlines when the scene asks for them, the user
+/// in order: the world through the main camera, the lines and the collider outlines when the scene asks for them, the user
 /// interface over it, the particles that ask to be over the interface, and the canvases that cover even those.
 /// </summary>
 internal sealed class Renderer : IDisposable
@@ -33,6 +33,7 @@ internal sealed class Renderer : IDisposable
         this.texts = texts;
         WorldPass world = WorldPass.Under(textures);
         passes.Add(world);
+        passes.Add(new LinePass(textures));
         passes.Add(new OutlinePass(textures));
         UiPass ui = UiPass.Under(textures, texts);
         passes.Add(ui);

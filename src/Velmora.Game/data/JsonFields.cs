@@ -81,6 +81,44 @@ internal sealed class JsonFields<T>
         set(t, list);
     });
 
+    /// <summary>A list of 2D points, each an object with the number keys "x" and "y"; JSON null leaves the default.</summary>
+    public JsonFields<T> Points(string key, Action<T, List<Vector2>> set) => Add(key, (t, v, p, e) =>
+    {
+        if (JsonValues.TryPoints(v, p, e, out List<Vector2>? points))
+        {
+            set(t, points);
+        }
+    });
+
+    /// <summary>A list of point lists (rings), each as <see cref="Points"/> reads one; JSON null leaves the default.</summary>
+    public JsonFields<T> PointRings(string key, Action<T, List<List<Vector2>>> set) => Add(key, (t, v, p, e) =>
+    {
+        if (v.ValueKind == JsonValueKind.Null)
+        {
+            return;
+        }
+
+        if (v.ValueKind != JsonValueKind.Array)
+        {
+            e.Value(p, $"is {JsonValues.KindName(v)}, not a list");
+            return;
+        }
+
+        var rings = new List<List<Vector2>>(v.GetArrayLength());
+        int index = 0;
+        foreach (JsonElement ring in v.EnumerateArray())
+        {
+            if (JsonValues.TryPoints(ring, $"{p}[{index}]", e, out List<Vector2>? points))
+            {
+                rings.Add(points);
+            }
+
+            index++;
+        }
+
+        set(t, rings);
+    });
+
     /// <summary>A nested object; JSON null leaves the default.</summary>
     public JsonFields<T> Object<TChild>(string key, JsonFields<TChild> fields, Func<TChild> create, Action<T, TChild> set) => Add(key, (t, v, p, e) =>
     {
@@ -280,6 +318,36 @@ internal static class JsonValues
                 problems.Value(path, $"is {KindName(v)}, not a text");
                 return false;
         }
+    }
+
+    // A list of {"x", "y"} objects; an element that is not one is reported and left out.
+    public static bool TryPoints(JsonElement v, string path, JsonProblems problems, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out List<Vector2>? value)
+    {
+        value = null;
+        if (v.ValueKind == JsonValueKind.Null)
+        {
+            return false;
+        }
+
+        if (v.ValueKind != JsonValueKind.Array)
+        {
+            problems.Value(path, $"is {KindName(v)}, not a list of points");
+            return false;
+        }
+
+        value = new List<Vector2>(v.GetArrayLength());
+        int index = 0;
+        foreach (JsonElement element in v.EnumerateArray())
+        {
+            if (TryVector(element, $"{path}[{index}]", problems, out Vector3 point))
+            {
+                value.Add(new Vector2(point.X, point.Y));
+            }
+
+            index++;
+        }
+
+        return true;
     }
 
     public static bool TryVector(JsonElement v, string path, JsonProblems problems, out Vector3 value)

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Numerics;
 
 namespace Velmora.Game.Data;
 
@@ -167,10 +168,31 @@ public sealed class StageEntity
     /// <inheritdoc cref="performerEntities"/>
     public List<PerformerEntity> PerformerEntities { get => performerEntities; set => performerEntities = value; }
 
+    /// <summary>
+    /// Game seconds the zombie stands, once the chase has started, before it moves (key "chaseDelay"); 0, the
+    /// default, moves it at once. A negative value counts as 0.
+    /// </summary>
+    public float ChaseDelay { get; set; }
+
+    /// <summary>
+    /// The floor the player and the zombie walk on (key "walkableArea"): polygons in stage coordinates, with
+    /// holes for what stands on it. Null, the default, lets them go anywhere, in straight lines.
+    /// </summary>
+    public List<FloorPolygonEntity>? WalkableArea { get; set; }
+
     /// <summary>The first non-empty result slot with the given result id, or null (empty slots never match).</summary>
     public StageResultEntity? FindResult(int stageResultId) =>
         resultEntities?.FirstOrDefault(r => r is not null && r.stageResultId == stageResultId);
+}
 
+/// <summary>One polygon of a stage's floor: its outline and its holes, each a ring of points in stage coordinates.</summary>
+public sealed class FloorPolygonEntity
+{
+    /// <summary>The outer ring (key "outline"), in stage units; either winding.</summary>
+    public List<Vector2> Outline { get; set; } = [];
+
+    /// <summary>The rings of what stands on the floor (key "holes"), in stage units; either winding.</summary>
+    public List<List<Vector2>> Holes { get; set; } = [];
 }
 
 /// <summary>One phase of a stage.</summary>

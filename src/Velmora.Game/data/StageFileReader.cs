@@ -42,6 +42,10 @@ public static class StageFileReader
         .Int("autoNextPhaseId", (r, v) => r.autoNextPhaseId = v)
         .Int("resultTriggerId", (r, v) => r.resultTriggerId = v);
 
+    private static readonly JsonFields<FloorPolygonEntity> FloorFields = new JsonFields<FloorPolygonEntity>(caseFallback: false)
+        .Points("outline", (r, v) => r.Outline = v)
+        .PointRings("holes", (r, v) => r.Holes = v);
+
     private static readonly JsonFields<StageEntity> StageFields = new JsonFields<StageEntity>(caseFallback: false)
         .Int("worldId", (r, v) => r.worldId = v)
         .Int("stageId", (r, v) => r.stageId = v)
@@ -65,7 +69,9 @@ public static class StageFileReader
         .Int("stageScore", (r, v) => r.stageScore = v)
         .Array("phaseEntities", PhaseFields, () => new PhaseEntity(), () => new PhaseEntity(), (r, v) => r.phaseEntities = v!)
         .Array("resultEntities", ResultFields, () => new StageResultEntity(), () => null, (r, v) => r.resultEntities = v.ToArray())
-        .Array("performerEntities", PerformerFields, () => new PerformerEntity(), () => new PerformerEntity(), (r, v) => r.performerEntities = v!);
+        .Array("performerEntities", PerformerFields, () => new PerformerEntity(), () => new PerformerEntity(), (r, v) => r.performerEntities = v!)
+        .Float("chaseDelay", (r, v) => r.ChaseDelay = v)
+        .Array("walkableArea", FloorFields, () => new FloorPolygonEntity(), () => null, (r, v) => r.WalkableArea = [.. v.OfType<FloorPolygonEntity>()]);
 
     private static readonly JsonFields<GameMainEntity> GameMainFields = new JsonFields<GameMainEntity>(caseFallback: false)
         .String("prologue", (r, v) => r.prologue = v)

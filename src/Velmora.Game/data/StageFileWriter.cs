@@ -126,7 +126,62 @@ public static class StageFileWriter
         }
 
         w.WriteEndArray();
+
+        // The floor and the chase delay are written only when a stage has them, so older stages read back as they were.
+        if (s.ChaseDelay != 0)
+        {
+            w.WriteNumber("chaseDelay", s.ChaseDelay);
+        }
+
+        if (s.WalkableArea is not null)
+        {
+            w.WriteStartArray("walkableArea");
+            foreach (FloorPolygonEntity? polygon in s.WalkableArea)
+            {
+                if (polygon is null)
+                {
+                    w.WriteNullValue();
+                    continue;
+                }
+
+                w.WriteStartObject();
+                Points(w, "outline", polygon.Outline);
+                w.WriteStartArray("holes");
+                foreach (List<Vector2>? hole in polygon.Holes ?? [])
+                {
+                    Points(w, null, hole ?? []);
+                }
+
+                w.WriteEndArray();
+                w.WriteEndObject();
+            }
+
+            w.WriteEndArray();
+        }
+
         w.WriteEndObject();
+    }
+
+    private static void Points(Utf8JsonWriter w, string? key, List<Vector2> points)
+    {
+        if (key is null)
+        {
+            w.WriteStartArray();
+        }
+        else
+        {
+            w.WriteStartArray(key);
+        }
+
+        foreach (Vector2 p in points)
+        {
+            w.WriteStartObject();
+            w.WriteNumber("x", p.X);
+            w.WriteNumber("y", p.Y);
+            w.WriteEndObject();
+        }
+
+        w.WriteEndArray();
     }
 
     private static void WritePhase(Utf8JsonWriter w, PhaseEntity? p)

@@ -14,8 +14,8 @@ namespace Velmora.Game.Scene;
 
 /// <summary>
 /// Assembles the stage viewer's scene in code: the camera, the stage root, the resource loader, collider
-/// outlines, a small overlay and the viewer itself. It keeps its values in a fresh in-memory store, so
-/// looking at a stage never touches the player's saved progress.
+/// outlines, the floor's lines, a small overlay and the viewer itself. It keeps its values in a fresh
+/// in-memory store, so looking at a stage never touches the player's saved progress.
 /// </summary>
 public static class StageViewerScene
 {
@@ -41,6 +41,9 @@ public static class StageViewerScene
             var content = new ContentStore(environment.ContentRoot, runtime.MainThread);
             new SceneObject(runtime, "ResourceLoader").AddComponent<ResourceLoader>(l => l.Content = content);
             GameStage stage = GameStage.CreateRoot(runtime, null);
+            var floorLines = new SceneObject(runtime, "FloorLines");
+            floorLines.AddComponent<WorldLines>();
+            floorLines.AddComponent<StageFloorLines>(f => f.GameStage = stage);
 
             UiCanvas canvas = UiBuild.Canvas(runtime, "Canvas");
 

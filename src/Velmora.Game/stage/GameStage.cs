@@ -104,8 +104,18 @@ public sealed class GameStage : GameComponent, IDisposable
         }
     }
 
-    /// <summary>Stores the definition to play.</summary>
-    public void SetEntity(StageEntity entity) => stageEntity = entity;
+    /// <summary>The floor of the definition being played, or null when it has none (the cast then goes anywhere in straight lines).</summary>
+    public StageFloor? Floor { get; private set; }
+
+    /// <summary>Game seconds the zombie stands once the chase has started, from the definition; never below 0.</summary>
+    public float ChaseDelay => Math.Max(0f, stageEntity?.ChaseDelay ?? 0f);
+
+    /// <summary>Stores the definition to play and builds its floor.</summary>
+    public void SetEntity(StageEntity entity)
+    {
+        stageEntity = entity;
+        Floor = StageFloor.From(entity);
+    }
 
     /// <summary>Destroys every performer's scene object (completed at the end of the frame) and empties the list at once.</summary>
     public void Clear()
@@ -173,6 +183,7 @@ public sealed class GameStage : GameComponent, IDisposable
         }
 
         performer.SetEntity(entity);
+        performer.Stage = this;
         performers.Add(performer);
         return performer;
     }

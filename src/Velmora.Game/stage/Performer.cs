@@ -157,6 +157,27 @@ public sealed class Performer : GameComponent, IContactReceiver, IDisposable
     /// <summary>The player's walking target in world units; (0, 0) means none.</summary>
     public Vector2 WalkTarget => walk.Target;
 
+    /// <summary>The player's walk still ahead on a floor: its corners in world units, the last being the end; empty without a floor.</summary>
+    public ReadOnlySpan<Vector2> WalkCorners => walk.CornersAhead;
+
+    /// <summary>The zombie's walk to the player as its last step on a floor measured it, or null (no floor, or no step yet).</summary>
+    public WalkPath? ChasePath => chase.LastPath;
+
+    /// <summary>Whether the stage's chase delay still keeps the zombie standing.</summary>
+    public bool IsWaitingToChase => chase.IsHeld;
+
+    /// <summary>
+    /// How fast and which way the last frame's walk or chase step moved the performer, in world units per game
+    /// second; (0, 0) when it stood, and for every role that neither walks nor chases.
+    /// </summary>
+    public Vector2 Velocity { get; private set; }
+
+    /// <summary>The stage runtime that created this performer, or null for one made outside a stage.</summary>
+    public GameStage? Stage { get; internal set; }
+
+    /// <summary>The floor of the performer's stage, or null when the stage has none.</summary>
+    public StageFloor? Floor => Stage?.Floor;
+
     /// <summary>The motion tween of the running command (a move, a shake or a spin), or null.</summary>
     internal Tween? Motion => motion;
 
@@ -213,12 +234,16 @@ public sealed class Performer : GameComponent, IContactReceiver, IDisposable
     /// <summary>Writes the entity's performer id.</summary>
     public void SetPerformerId(int performerId) => entity.performerId = performerId;
 
-    /// <summary>Player only: sets the walking target to the point's x and y (world units).</summary>
+    /// <summary>
+    /// Player only: sets the walking target to the point's x and y (world units). On a stage with a floor she
+    /// walks the floor's shortest path there, or to the floor's nearest point when the point is off it.
+    /// </summary>
     public void MovePlayer(Vector3 point)
     {
         if (dataType == DataTypes.Player)
         {
-            walk.WalkTo(new Vector2(point.X, point.Y));
+            Vector3 here = Transform.Position;
+            walk.WalkTo(new Vector2(point.X, point.Y), new Vector2(here.X, here.Y), Floor);
         }
     }
 
@@ -304,12 +329,19 @@ public sealed class Performer : GameComponent, IContactReceiver, IDisposable
         touchable = true;
         walk.WalkAtFullSpeed();
         body.Start(dataType);
+        chase.HoldFor(Stage?.ChaseDelay ?? 0f);
     }
 
     /// <inheritdoc />
     protected override void OnFrame()
     {
         commandExecuter.Update();
+        if (dataType is not (DataTypes.Zombie or DataTypes.Player))
+        {
+            return;
+        }
+
+        Vector3 before = Transform.Position;
         if (dataType == DataTypes.Zombie && body.IsChasing)
         {
             ChasePlayer();
@@ -319,6 +351,10 @@ public sealed class Performer : GameComponent, IContactReceiver, IDisposable
         {
             walk.Step(Transform, Clock.DeltaTime);
         }
+
+        Vector3 after = Transform.Position;
+        float seconds = Clock.DeltaTime;
+        Velocity = seconds > 0f ? new Vector2(after.X - before.X, after.Y - before.Y) / seconds : Vector2.Zero;
     }
 
     /// <summary>Releases the tap stream; the performer does this itself when it is destroyed.</summary>

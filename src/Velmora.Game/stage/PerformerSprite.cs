@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Velmora.Engine.Assets;
 using Velmora.Engine.Physics;
 using Velmora.Engine.Rendering;
@@ -119,13 +118,6 @@ internal sealed class PerformerSprite
             return;
         }
 
-        Vector2 size = renderer.DrawnSize * 0.5f;
-        collider.Size = size;
-        collider.Offset = type switch
-        {
-            PerformerTypes.Background => Vector2.Zero,
-            PerformerTypes.Character => new Vector2(0f, size.Y / 5f),
-            _ => new Vector2(0f, size.Y / 3f),
-        };
+        (collider.Size, collider.Offset) = ContactBox.Local(renderer.DrawnSize, type);
     }
 }

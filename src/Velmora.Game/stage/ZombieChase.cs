@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
+using Velmora.Engine.Physics;
 using Velmora.Engine.Scene;
 using Velmora.Game.Data;
 
@@ -14,6 +15,13 @@ namespace Velmora.Game.Stage;
 /// step sets the position from a 2D point, so z becomes 0. Frame time is game time: at time scale 0 the step
 /// is empty and the zombie stands. Without a player there is no step; before the chase is on, or after it
 /// ended, a step only stops simulating the zombie's body.
+/// <para>
+/// On a stage with a floor the zombie keeps to it: each frame it covers the same fraction of its remaining
+/// walk along the floor's shortest path to the player (<see cref="StageFloor.Chase"/>), so it goes round what
+/// stands in the way. A stage's chase delay keeps it standing that many game seconds more once the chase has
+/// started, counted only while it is not paused, so reading a text never uses the delay up; contacts count
+/// meanwhile, so a player who walks into it is still caught.
+/// </para>
 /// </summary>
 internal sealed class ZombieChase
 {
@@ -28,6 +36,8 @@ internal sealed class ZombieChase
     private readonly PerformerBody body;
     [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     private float m_zombie_speed;
+    private WalkPath? path;
+    private float holdLeft;
 
     /// <summary>Creates the chase of <paramref name="performer"/>, whose <paramref name="body"/> says whether the chase is on.</summary>
     public ZombieChase(Performer performer, PerformerBody body)
@@ -42,6 +52,21 @@ internal sealed class ZombieChase
     public float Factor => m_zombie_speed;
 
     private bool IsZombie => performer.DataType == DataTypes.Zombie;
+
+    /// <summary>Whether the stage's chase delay still keeps the zombie standing.</summary>
+    public bool IsHeld => holdLeft > 0f;
+
+    /// <summary>The walk the last floor step measured, from the zombie to the player; null on a stage without a floor.</summary>
+    public WalkPath? LastPath => path;
+
+    /// <summary>Zombie only: keeps it standing <paramref name="delaySeconds"/> game seconds of the chase, unpaused, before it moves (nothing for 0 or less).</summary>
+    public void HoldFor(float delaySeconds)
+    {
+        if (IsZombie)
+        {
+            holdLeft = Math.Max(0f, delaySeconds);
+        }
+    }
 
     /// <summary>Zombie only: chases at 0.3 of the remaining distance per second.</summary>
     public void Resume()
@@ -75,6 +100,16 @@ internal sealed class ZombieChase
             return;
         }
 
+        if (holdLeft > 0f)
+        {
+            if (m_zombie_speed > 0f)
+            {
+                holdLeft -= performer.Clock.DeltaTime;
+            }
+
+            return;
+        }
+
         SceneObject? player = performer.Runtime.FindWithTag(Performer.PlayerTag);
         if (player is null)
         {
@@ -92,6 +127,12 @@ internal sealed class ZombieChase
     public Vector2 StepToward(Vector2 own, Vector2 player, float deltaSeconds)
     {
         float t = Math.Clamp(deltaSeconds * m_zombie_speed, 0f, 1f);
-        return Vector2.Lerp(own, player, t);
+        if (performer.Floor is not { } floor)
+        {
+            return Vector2.Lerp(own, player, t);
+        }
+
+        path ??= floor.NewPath();
+        return floor.Chase(own, player, t, path);
     }
 }

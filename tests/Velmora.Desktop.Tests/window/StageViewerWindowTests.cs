@@ -39,7 +39,7 @@ public sealed class StageViewerWindowTests
     {
         using GameProcess game = GameProcess.Start(null, "--stage", "1", "1", "1");
 
-        game.WaitFor("text viewerStatus", a => a == "ok Tap to walk");
+        game.WaitFor("text viewerStatus", a => a.StartsWith("ok Tap to walk", StringComparison.Ordinal));
         // The performers take their places and images on their first frames.
         game.WaitFor("find 教室の扉", a => a.StartsWith("ok active", StringComparison.Ordinal) && !a.EndsWith(" 0 0", StringComparison.Ordinal));
         Assert.Equal("ok 生徒手帳 ○   教室の鍵 ○   教室の扉 ○", game.Send("text viewerItems"));
@@ -89,6 +89,44 @@ public sealed class StageViewerWindowTests
         game.WaitFor("text viewerStatus", a => a.StartsWith("ok Cleared", StringComparison.Ordinal));
         Assert.Equal("ok Cleared ★★★ · tap to play again", game.Send("text viewerStatus"));
         game.Screenshot("stage-viewer-cleared");
+    }
+
+    [Fact]
+    public void On_the_classroom_floor_a_tap_beyond_a_desk_walks_the_player_round_it_and_the_viewer_draws_the_floor_and_the_path()
+    {
+        // The desk of the middle row on the left stands in the way: her feet (145 pixels below her picture's
+        // centre) keep out of it, at x 50..275 and y 1355..1515, and the walk bends at its corner.
+        const float feetBelowCentre = 145f;
+        using GameProcess game = GameProcess.Start(null, "--fixed-step", "--stage", "1", "1", "1");
+        game.WaitFor("find 教室の扉", a => a.StartsWith("ok active", StringComparison.Ordinal) && !a.EndsWith(" 0 0", StringComparison.Ordinal));
+        Assert.Equal("ok Tap to walk · the zombie waits 3.2 s more", game.Send("text viewerStatus"));
+        Vector2 start = Center(Find(game, "澪"));
+        var tapped = new Vector2(150, 1115);
+
+        Assert.Equal("ok", game.Send(Tap(tapped)));
+        var feet = new List<Vector2>();
+        ScreenshotImage? midway = null;
+        for (int i = 0; i < 40 && (feet.Count == 0 || Vector2.Distance(feet[^1] - new Vector2(0, feetBelowCentre), tapped) > 12); i++)
+        {
+            Assert.Equal("ok", game.Send("frames 3"));
+            feet.Add(Center(Find(game, "澪")) + new Vector2(0, feetBelowCentre));
+            if (midway is null && feet[^1].Y < 1400)
+            {
+                midway = ScreenshotImage.Load(game.Screenshot("stage-viewer-round-a-desk"));
+            }
+        }
+
+        Assert.True(Vector2.Distance(feet[^1] - new Vector2(0, feetBelowCentre), tapped) <= 12, $"she ended at {feet[^1]}");
+        Assert.DoesNotContain(feet, f => f.X < 270 && f.Y > 1360 && f.Y < 1510);
+        // The straight line would have cut across the desk; she went round its corner instead.
+        Assert.Contains(feet, f => f.X > 260 && f.Y < 1420 && f.Y > 1300);
+        Assert.True(Vector2.Distance(start, tapped) > 300);
+        Assert.NotNull(midway);
+        (int X, int Y, int Width, int Height) desk = InWindow((50, 1355, 225, 160));
+        Assert.True(midway!.CountNear((0xFF, 0x9F, 0x43), 40, InWindow((0, 1590, 1280, 200))) + midway.CountNear((0x7C, 0xFC, 0x8A), 40, desk) > 50, "no floor lines drawn");
+        Assert.True(midway.CountNear((0xFF, 0xFF, 0xFF), 12, InWindow((200, 1200, 300, 400))) > 20, "no path drawn ahead of her");
+        Assert.Equal("ok", game.Send("quit"));
+        Assert.Equal(0, game.WaitForExit());
     }
 
     [Fact]

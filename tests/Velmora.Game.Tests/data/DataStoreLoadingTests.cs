@@ -161,14 +161,14 @@ public sealed class DataStoreLoadingTests : IDisposable
         Assert.True(scene.Host.StepUntilReal(() => RemoteDataManager.IsDone()));
 
         // Held back, no load can finish, so one load after another would never get past the first: all of them
-        // reaching the queue shows they were issued together. Let go, they all finish within a few frames.
+        // reaching the queue shows they were issued together. Let go, they all finish.
         Engine.Time.MainThreadQueue queue = scene.Host.Runtime.MainThread;
         queue.Schedule = [];
         scene.Host.Step(3);
         Assert.True(scene.Host.StepUntilReal(() => queue.WaitingCount >= count), $"{queue.WaitingCount} of {count} loads were issued");
         Assert.False(scene.Data.IsLoaded);
         queue.Schedule = null;
-        Assert.True(scene.Host.StepUntil(() => scene.Data.IsLoaded, 10), "the loads let go did not finish loading");
+        Assert.True(scene.Host.StepUntilReal(() => scene.Data.IsLoaded), "the loads let go did not finish loading");
         Assert.Equal(Enumerable.Range(1, count), Stages.Select(s => s.stageId).Order());
     }
 

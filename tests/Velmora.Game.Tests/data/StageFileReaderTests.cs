@@ -30,6 +30,12 @@ public sealed class StageFileReaderTests : IDisposable
         { "phase without commands keeps them absent", """{"phaseEntities":[{"phaseId":1}]}""", s => s.phaseEntities[0].performerCommands, null },
         { "enumerations are numbers", """{"performerEntities":[{"performerType":2}],"phaseEntities":[{"performerCommands":[{"dataType":4,"actionType":3}]}]}""", s => (s.performerEntities[0].performerType, FirstCommand(s).dataType, FirstCommand(s).actionType), (PerformerTypes.Background, DataTypes.ClearObject, ActionTypes.RotateLoop) },
         { "results read in order", """{"resultEntities":[{"stageResultId":4,"isSuccess":true},{"stageResultId":5}]}""", s => (s.FindResult(4)?.isSuccess, s.FindResult(5)?.isSuccess), ((bool?)true, (bool?)false) },
+        { "no floor: absent", "{}", s => s.WalkableArea, null },
+        { "no chase delay: 0", "{}", s => s.ChaseDelay, 0f },
+        { "chaseDelay fills the delay", """{"chaseDelay":4.5}""", s => s.ChaseDelay, 4.5f },
+        { "a floor polygon with a hole", """{"walkableArea":[{"outline":[{"x":0,"y":0},{"x":4,"y":0},{"x":4,"y":3}],"holes":[[{"x":1,"y":1},{"x":2,"y":1},{"x":2,"y":2}]]}]}""", s => (s.WalkableArea![0].Outline[2], s.WalkableArea[0].Holes[0][1]), (new Vector2(4, 3), new Vector2(2, 1)) },
+        { "a polygon without holes has none", """{"walkableArea":[{"outline":[]}]}""", s => s.WalkableArea![0].Holes.Count, 0 },
+        { "WalkableArea is ignored", """{"WalkableArea":[{"outline":[]}]}""", s => s.WalkableArea, null },
         { "Japanese texts", """{"item_1_name":"かぎ"}""", s => s.item_1_name, "かぎ" },
     };
 
@@ -51,6 +57,7 @@ public sealed class StageFileReaderTests : IDisposable
         { "list is an object", """{"phaseEntities":{"phaseId":1}}""", "\"phaseEntities\" is an object, not a list; the default is kept." },
         { "element is not an object", """{"phaseEntities":[3]}""", "\"phaseEntities[0]\" is a number, not an object; the default is kept." },
         { "nested bad bool", """{"phaseEntities":[{"performerCommands":[{"touchable":1}]}]}""", "\"phaseEntities[0].performerCommands[0].touchable\" is a number, not true or false; the default is kept." },
+        { "floor point is not an object", """{"walkableArea":[{"outline":[[0,1]]}]}""", "\"walkableArea[0].outline[0]\" is a list, not an object with x, y and z; the default is kept." },
         { "broken escape in a text", """{"hint":"\uD800"}""", "\"hint\" is a text with a broken escape; the default is kept." },
     };
 
@@ -72,6 +79,24 @@ public sealed class StageFileReaderTests : IDisposable
     {
         StageEntity stage = StageFileReader.ReadStage("""{"stageId":"x","chapterId":2,"item_2_name":"ノート"}""", "s");
         Assert.Equal((0, 2, "ノート"), (stage.stageId, stage.chapterId, stage.item_2_name));
+    }
+
+    [Fact]
+    public void A_floor_and_a_chase_delay_are_written_back_and_a_stage_without_them_gets_neither_key()
+    {
+        StageEntity floored = StageFileReader.ReadStage(
+            """{"stageId":2,"chaseDelay":2.5,"walkableArea":[{"outline":[{"x":-6.4,"y":-9.6},{"x":6.4,"y":-9.6},{"x":0,"y":1.5}],"holes":[[{"x":-1,"y":-5},{"x":1,"y":-5},{"x":0,"y":-4}]]}]}""",
+            "s");
+        string text = StageFileWriter.Write(floored);
+        StageEntity again = StageFileReader.ReadStage(text, "again");
+
+        Assert.Equal(text, StageFileWriter.Write(again));
+        Assert.Equal(2.5f, again.ChaseDelay);
+        Assert.Equal(floored.WalkableArea![0].Outline, again.WalkableArea![0].Outline);
+        Assert.Equal(floored.WalkableArea[0].Holes[0], again.WalkableArea[0].Holes[0]);
+        string plain = StageFileWriter.Write(StageFileReader.ReadStage("""{"stageId":2}""", "s"));
+        Assert.DoesNotContain("walkableArea", plain, StringComparison.Ordinal);
+        Assert.DoesNotContain("chaseDelay", plain, StringComparison.Ordinal);
     }
 
     [Fact]

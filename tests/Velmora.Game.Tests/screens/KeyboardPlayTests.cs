@@ -154,16 +154,31 @@ public class KeyboardPlayTests
         Performer player = StageTaps.Player(game.Runtime);
         Vector2 start = StageTaps.Position(player);
 
-        game.Runtime.Keyboard.Down(Key.Left);
+        game.Runtime.Keyboard.Down(Key.Right);
         game.Host.Step(30);
         Vector2 walked = StageTaps.Position(player);
         Assert.Equal(start.Y, walked.Y, 3);
-        Assert.InRange(start.X - walked.X, 2.5f, 3.1f); // half a second at 6 units a second
-        Assert.InRange(walked.X - player.WalkTarget.X, 0.9f, 1.01f);
+        Assert.InRange(walked.X - start.X, 2.5f, 3.1f); // half a second at 6 units a second
+        Assert.InRange(player.WalkTarget.X - walked.X, 0.9f, 1.01f);
 
-        game.Runtime.Keyboard.Up(Key.Left);
+        game.Runtime.Keyboard.Up(Key.Right);
         game.Host.Step(30);
         Assert.InRange(Vector2.Distance(walked, StageTaps.Position(player)), 0f, 0.11f);
+
+        // Held against the classroom's wall, the step ahead stays on the floor and she stops at its edge.
+        StageFloor floor = player.Floor!;
+        game.Runtime.Keyboard.Down(Key.Left);
+        for (int frame = 0; frame < 150; frame++)
+        {
+            game.Host.Step();
+            Assert.True(floor.Stands(player.WalkTarget), $"target {player.WalkTarget} off the floor");
+            Assert.True(floor.Stands(StageTaps.Position(player)), $"player at {StageTaps.Position(player)} off the floor");
+        }
+
+        Vector2 atWall = StageTaps.Position(player);
+        game.Host.Step(30);
+        Assert.InRange(Vector2.Distance(atWall, StageTaps.Position(player)), 0f, 0.11f);
+        game.Runtime.Keyboard.Up(Key.Left);
 
         // Over a panel the keys walk nobody.
         Press(game, Key.Escape);

@@ -83,11 +83,18 @@ public sealed class StageViewerTests : IDisposable
         host.Step(2);
     }
 
-    // Walks to each performer in turn as a player would: tap it, wait to arrive and for the touch to count.
-    private void Walk(StageViewer viewer, params string[] route)
+    // Walks to each performer in turn as a player would: stand pauseSeconds of game time, tap it, wait to
+    // arrive and for the touch to count.
+    private void Walk(StageViewer viewer, string[] route, double pauseSeconds = 0)
     {
         foreach (string name in route)
         {
+            host.Step((int)Math.Round(pauseSeconds * 60));
+            if (viewer.State != StageViewerState.Playing)
+            {
+                return;
+            }
+
             TapOn(name);
             Performer player = host.Runtime.FindWithTag(Performer.PlayerTag)!.GetComponent<Performer>()!;
             host.StepUntil(() => viewer.State != StageViewerState.Playing || Vector2.Distance(Flat(player.Transform.Position), player.WalkTarget) <= Performer.ArriveDistance, 600);
@@ -102,16 +109,16 @@ public sealed class StageViewerTests : IDisposable
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
     [Theory]
-    [InlineData("生徒手帳,教室の鍵,教室の扉", StageViewerState.Cleared, 3)]
-    [InlineData("教室の鍵,生徒手帳,教室の扉", StageViewerState.Caught, 0)]
-    [InlineData("教室の扉", StageViewerState.Cleared, 1)]
-    [InlineData("生徒手帳,教室の扉", StageViewerState.Cleared, 2)]
-    public void The_classroom_rewards_fetching_the_diary_first_and_catches_a_late_return_for_it(string route, StageViewerState ending, int stars)
+    [InlineData("生徒手帳,教室の鍵,教室の扉", 0, StageViewerState.Cleared, 3)]
+    [InlineData("教室の鍵,生徒手帳,教室の扉", 0.5, StageViewerState.Caught, 0)]
+    [InlineData("教室の扉", 0, StageViewerState.Cleared, 1)]
+    [InlineData("生徒手帳,教室の扉", 0, StageViewerState.Cleared, 2)]
+    public void The_classroom_rewards_fetching_the_diary_first_and_catches_a_late_return_for_it(string route, double pauseSeconds, StageViewerState ending, int stars)
     {
         StageViewer viewer = Open(ShippedContent, 1, 1, 1);
         Assert.Equal(StageViewerState.Playing, viewer.State);
 
-        Walk(viewer, route.Split(','));
+        Walk(viewer, route.Split(','), pauseSeconds);
 
         Assert.Equal(ending, viewer.State);
         Assert.Equal(stars, viewer.Stars);
@@ -149,7 +156,7 @@ public sealed class StageViewerTests : IDisposable
         host.StepUntil(() => Vector2.Distance(Flat(player.Transform.Position), player.WalkTarget) <= Performer.ArriveDistance, 300);
         Assert.Equal(Flat(camera.DesignToWorld(point)), player.WalkTarget);
 
-        Walk(viewer, "教室の扉");
+        Walk(viewer, ["教室の扉"]);
         Assert.Equal(StageViewerState.Cleared, viewer.State);
         Assert.Equal("Cleared ★☆☆ · tap to play again", viewer.StatusText!.Text);
         Assert.Contains(logs.Messages(LogLevel.Info), m => m.StartsWith("Stage viewer: cleared at 教室の扉 after", StringComparison.Ordinal));
@@ -185,7 +192,7 @@ public sealed class StageViewerTests : IDisposable
         playerStore.SetInt("StageId", 4);
 
         Open(ShippedContent, 1, 1, 1);
-        Walk(host.Runtime.FindObject("StageViewer")!.GetComponent<StageViewer>()!, "教室の扉");
+        Walk(host.Runtime.FindObject("StageViewer")!.GetComponent<StageViewer>()!, ["教室の扉"]);
 
         IKeyValueStore viewerStore = TestServices.Of(host.Runtime).Store;
         Assert.IsType<MemoryKeyValueStore>(viewerStore);

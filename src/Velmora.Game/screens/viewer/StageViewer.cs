@@ -234,7 +234,10 @@ public sealed class StageViewer : GameComponent
             StatusText.Text = State switch
             {
                 StageViewerState.Missing => $"No stage file at {Loaded?.Source}" + (Loaded?.Note is { } note ? "\n" + note : string.Empty),
-                StageViewerState.Playing => HasPlayer() ? "Tap to walk" : "No performer is the player in phase 1: nothing walks",
+                StageViewerState.Playing when !HasPlayer() => "No performer is the player in phase 1: nothing walks",
+                StageViewerState.Playing when GameStage?.ChaseDelay is > 0f and var delay =>
+                    string.Create(CultureInfo.InvariantCulture, $"Tap to walk · the zombie waits {delay:0.#} s more"),
+                StageViewerState.Playing => "Tap to walk",
                 StageViewerState.Caught => "Caught by the zombie · tap to play again",
                 StageViewerState.Cleared => $"Cleared {new string('★', Stars)}{new string('☆', 3 - Stars)} · tap to play again",
                 StageViewerState.Stuck => $"{endedOn} is not item 3 · tap to play again",
