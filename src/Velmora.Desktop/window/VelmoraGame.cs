@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Velmora.Desktop.Audio;
 using Velmora.Desktop.Automation;
@@ -87,8 +88,15 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     protected override void Initialize()
     {
         GameSettings settings = GameSettings.Load(contentRoot, dataFolder);
-        graphics.PreferredBackBufferWidth = Math.Max(settings.WindowWidth, 1);
-        graphics.PreferredBackBufferHeight = Math.Max(settings.WindowHeight, 1);
+        DisplayMode display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        (int width, int height, string? fitWarning) = WindowFit.Fit(settings.WindowWidth, settings.WindowHeight, display.Width, display.Height);
+        if (fitWarning is not null)
+        {
+            Log.Warning(fitWarning);
+        }
+
+        graphics.PreferredBackBufferWidth = width;
+        graphics.PreferredBackBufferHeight = height;
         graphics.SynchronizeWithVerticalRetrace = !options.FixedStep;
         graphics.ApplyChanges();
         base.Initialize();

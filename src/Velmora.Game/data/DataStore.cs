@@ -307,7 +307,7 @@ public sealed class DataStore : DataStoreBase, ILoadingDataStore, ITitleDataStor
     {
         string relative = $"{directoryPath}/{fileName}.{extension}";
         string? full = Services.Folders.InDataFolder(relative);
-        if (full is null || !File.Exists(full))
+        if (full is null || !RegularFiles.IsRegularFile(full))
         {
             Log.Warning($"\"{relative}\" is not a readable file inside the data folder.");
             return null;
