@@ -26,15 +26,29 @@ internal sealed class DecodedImage
 
     /// <summary>
     /// Decodes the PNG (or other common image) at <paramref name="path"/>, common PNGs the fast way into an array
-    /// from <paramref name="rent"/> if given; the outcome holds the reason when it cannot.
+    /// from <paramref name="rent"/> if given; the outcome holds the reason when it cannot. A file that is not a
+    /// regular file, or a PNG whose header gives a side over <paramref name="maxSide"/> pixels, is refused before
+    /// anything is decoded (a 16384 x 16384 picture would take a gigabyte).
     /// </summary>
-    public static DecodeOutcome Read(string path, Func<int, byte[]>? rent = null)
+    public static DecodeOutcome Read(string path, Func<int, byte[]>? rent = null, int maxSide = Velmora.Engine.Assets.ContentStore.MaxImageSide)
     {
+        if (Velmora.Engine.Assets.RegularFiles.WhyNotRegular(path) is string why)
+        {
+            return new DecodeOutcome(null, why);
+        }
+
+        if (Velmora.Engine.Assets.PngHeader.TryReadSize(path) is { } size && (size.Width > maxSide || size.Height > maxSide))
+        {
+            return new DecodeOutcome(null, FormattableString.Invariant(
+                $"it is {size.Width} x {size.Height} pixels, more than the {maxSide} a side that can be drawn"));
+        }
+
         try
         {
             // A plain array, not a pooled one: the shared pool keeps arrays per core, and images decoded on
             // many worker threads would leave megabytes held for good.
             byte[] file = File.ReadAllBytes(path);
+
             if (PngReader.TryDecode(file, file.Length, out int width, out int height, rent) is byte[] pixels)
             {
                 return new DecodeOutcome(new DecodedImage(width, height, pixels), null);

@@ -11,7 +11,8 @@ namespace Velmora.Desktop.Rendering;
 /// (<see cref="Prefetch"/>); the first draw then only waits for the decode still running, if any, and makes
 /// the texture. An image that cannot be read is logged once and drawn as nothing. Now and then the textures of
 /// images that no live component holds any more (a finished stage's pictures) are released; one that is needed
-/// again is simply made again.
+/// again is simply made again. A picture larger than the graphics card holds (or than the content limit of
+/// 8192 pixels a side) is refused from its header with a warning and drawn as nothing.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -37,12 +38,16 @@ internal sealed class TextureCache : IDisposable
     public TextureCache(GraphicsDevice device)
     {
         this.device = device;
+        MaxSide = Math.Min(ContentStore.MaxImageSide, GpuLimits.MaxTextureSide());
         White = new Texture2D(device, 1, 1);
         White.SetData([Microsoft.Xna.Framework.Color.White]);
     }
 
     /// <summary>A 1 x 1 white texture for plain colour rectangles.</summary>
     public Texture2D White { get; }
+
+    /// <summary>The largest picture side made into a texture, in pixels: the content limit or the graphics card's, whichever is smaller.</summary>
+    public int MaxSide { get; }
 
     /// <summary>
     /// Starts decoding the image files of <paramref name="sprites"/>, in the order given, on a worker thread;
@@ -58,13 +63,14 @@ internal sealed class TextureCache : IDisposable
         {
             string path = sprite.SourcePath;
             long bytes = 4L * sprite.PixelWidth * sprite.PixelHeight;
-            if (byPath.ContainsKey(path) || decoding.ContainsKey(path) || planned + bytes > budgetBytes)
+            if (byPath.ContainsKey(path) || decoding.ContainsKey(path) || planned + bytes > budgetBytes
+                || sprite.PixelWidth > MaxSide || sprite.PixelHeight > MaxSide)
             {
                 continue;
             }
 
             planned += bytes;
-            var pending = new PendingDecode(path, bytes, buffers);
+            var pending = new PendingDecode(path, bytes, buffers, MaxSide);
             decoding[path] = pending;
             queue.Add(pending);
         }
@@ -211,7 +217,7 @@ internal sealed class TextureCache : IDisposable
         }
         else
         {
-            outcome = DecodedImage.Read(path, buffers.Rent);
+            outcome = DecodedImage.Read(path, buffers.Rent, MaxSide);
         }
 
         try
@@ -237,7 +243,7 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>One decode planned ahead: run by the worker, or by the first draw itself when the worker has not begun it.</summary>
-    private sealed class PendingDecode(string path, long bytes, PixelBuffers buffers)
+    private sealed class PendingDecode(string path, long bytes, PixelBuffers buffers, int maxSide)
     {
         private readonly TaskCompletionSource<(DecodeOutcome Outcome, bool HeldAhead)> outcome = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private int started;
@@ -253,7 +259,7 @@ internal sealed class TextureCache : IDisposable
                 return false;
             }
 
-            outcome.SetResult((DecodedImage.Read(path, buffers.Rent), heldAhead));
+            outcome.SetResult((DecodedImage.Read(path, buffers.Rent, maxSide), heldAhead));
             return true;
         }
 

@@ -76,6 +76,41 @@ public class ImageDecodingTests
         }
     }
 
+    [Fact]
+    public void A_picture_larger_than_can_be_drawn_or_a_pipe_is_refused_before_decoding()
+    {
+        // A real 2 x 2 file whose header is rewritten to claim 16384 x 16384: a decode would take a gigabyte.
+        byte[] claim = TestPng.Make(6, 2, 2, seed: 4);
+        BinaryPrimitives.WriteInt32BigEndian(claim.AsSpan(16), 16384);
+        BinaryPrimitives.WriteInt32BigEndian(claim.AsSpan(20), 16384);
+        string folder = Directory.CreateTempSubdirectory("velmora-refused-").FullName;
+        try
+        {
+            string huge = Path.Combine(folder, "huge.png");
+            File.WriteAllBytes(huge, claim);
+            string pipe = Path.Combine(folder, "pipe.png");
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe))
+            {
+                mkfifo.WaitForExit();
+            }
+
+            DecodeOutcome tooLarge = DecodedImage.Read(huge);
+            DecodeOutcome overCard = DecodedImage.Read(Path.Combine(TestPaths.RepositoryRoot, "content", "Ui", "btn_primary.png"), maxSide: 64);
+            DecodeOutcome fromPipe = DecodedImage.Read(pipe);
+
+            Assert.Null(tooLarge.Image);
+            Assert.Contains("16384 x 16384", tooLarge.Error, StringComparison.Ordinal);
+            Assert.Null(overCard.Image);
+            Assert.Contains("more than the 64", overCard.Error, StringComparison.Ordinal);
+            Assert.Null(fromPipe.Image);
+            Assert.Contains("named pipe", fromPipe.Error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static void AssertSameAsGeneral(byte[] file, byte[] fast, int width, int height, string what)
     {
         ImageResult general = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
