@@ -38,6 +38,9 @@ internal sealed class Renderer : IDisposable
         passes.Add(world.Over());
     }
 
+    /// <summary>Why the game's font could not be used (the fallback font draws the texts), or null.</summary>
+    public string? FontProblem => texts.Problem;
+
     /// <summary>Starts decoding the images of <paramref name="sprites"/> ahead of their first draw, within <paramref name="budgetBytes"/> of pixels.</summary>
     public void PrefetchImages(IEnumerable<Velmora.Engine.Assets.Sprite> sprites, long budgetBytes) => textures.Prefetch(sprites, budgetBytes);
 

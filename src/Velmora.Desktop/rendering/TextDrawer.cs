@@ -24,35 +24,61 @@ internal sealed class TextDrawer : IDisposable
     // Each character as the one-character string the font draws, made once instead of every frame.
     private readonly Dictionary<int, string> runeTexts = [];
 
-    private TextDrawer(FontSystem? fonts, TrueTypeFontMetrics? metrics)
+    private TextDrawer(FontSystem? fonts, TrueTypeFontMetrics? metrics, string? problem = null)
     {
         this.fonts = fonts;
         this.metrics = metrics;
+        Problem = problem;
     }
 
-    /// <summary>A drawer over the font file at <paramref name="fontPath"/>; without a readable file, texts are not drawn (logged once).</summary>
+    /// <summary>Why the game's own font could not be used (texts are then drawn with the small fallback font of the message), or null.</summary>
+    public string? Problem { get; }
+
+    /// <summary>
+    /// A drawer over the font file at <paramref name="fontPath"/>. A file that cannot be read, or that is not a
+    /// sound font (<see cref="FontFileCheck"/>: the glyph reader would read outside it and end the process), is
+    /// logged as an error and replaced by the fallback font built into the program, which has the characters of
+    /// the message saying so (<see cref="Problem"/>).
+    /// </summary>
     public static TextDrawer Load(string fontPath)
     {
-        byte[] data;
-        TrueTypeFontMetrics metrics;
         try
         {
-            data = File.ReadAllBytes(fontPath);
-            metrics = new TrueTypeFontMetrics(data);
+            byte[] data = TrueTypeFontMetrics.ReadFontFile(fontPath);
+            // The metrics check the file first: only a sound font reaches the rasteriser.
+            var metrics = new TrueTypeFontMetrics(data);
+            return new TextDrawer(FontsOver(data), metrics);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            Log.Error($"Font \"{fontPath}\" cannot be read ({ex.Message}); texts are not drawn");
-            return new TextDrawer(null, null);
+            Log.Error($"Font \"{fontPath}\" cannot be used ({ex.Message}); the game shows what is wrong instead of starting");
+            byte[] fallback = FallbackFont();
+            var metrics = new TrueTypeFontMetrics(fallback);
+            return new TextDrawer(FontsOver(fallback), metrics, $"{Path.GetFileName(fontPath)}: {ex.Message}");
         }
+    }
 
+    /// <summary>The bytes of the fallback font built into the program.</summary>
+    internal static byte[] FallbackFont()
+    {
+        using Stream stream = typeof(TextDrawer).Assembly.GetManifestResourceStream(FallbackResource)
+            ?? throw new InvalidOperationException("The program lacks its fallback font.");
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    }
+
+    private const string FallbackResource = "Velmora.Desktop.fallback.ttf";
+
+    private static FontSystem FontsOver(byte[] data)
+    {
         var fonts = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 })
         {
             // Characters are placed from the layout's metrics, which know no kerning.
             UseKernings = false,
         };
         fonts.AddFont(data);
-        return new TextDrawer(fonts, metrics);
+        return fonts;
     }
 
     /// <summary>Draws one text item.</summary>

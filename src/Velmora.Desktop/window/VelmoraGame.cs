@@ -118,7 +118,12 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         Log.Info($"Velmora started: content \"{contentRoot}\", data \"{dataFolder}\", window {viewport.WindowWidth}x{viewport.WindowHeight}"
             + (options.FixedStep ? ", fixed step" : string.Empty) + (options.Automation ? ", automation" : string.Empty)
             + (options.Stage is StageChoice s ? $", stage viewer {s.World} {s.Stage}-{s.Chapter}" : string.Empty));
-        if (options.Stage is StageChoice stage)
+        if (renderer.FontProblem is string fontProblem)
+        {
+            // Without its font no text of the game can be drawn: the window says why instead.
+            FontProblemScene.Build(runtime, fontProblem, Exit);
+        }
+        else if (options.Stage is StageChoice stage)
         {
             // An author looking at one stage: no title, no flow, and a throwaway store instead of the player's.
             Window.Title = $"Velmora stage viewer: world {stage.World}, stage {stage.Stage}-{stage.Chapter}";
