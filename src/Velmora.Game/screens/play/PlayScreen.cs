@@ -44,6 +44,7 @@ public static class PlayScreen
         BuildTextBoxes(root, art, view.TextBoxes);
         BuildPrologue(root, art, view.Opening);
         BuildIntroduction(root, art, view.Opening);
+        view.Problem = StageProblemPanel.Build(root, art);
 
         root.SetActive(false);
         return view;
