@@ -2,10 +2,12 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using R3;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
 using Velmora.Game.Core;
 using Velmora.Game.Data;
+using Velmora.Game.Flow;
 using Velmora.Game.Screens.Panels;
 using Velmora.Game.Screens.Shared;
 
@@ -14,11 +16,19 @@ namespace Velmora.Game.Screens.StageSelect;
 /// <summary>
 /// The stage select: a scrolling two-column grid with one cell per stage in play order. Saved progress
 /// decides each cell's state; choosing an open or cleared cell plays it, the home button goes back to the title.
+/// Only the rows on screen (and one either side) are drawn and hold their thumbnails; the other cells are light
+/// objects kept out of the drawn tree, so a list of 6,000 stages costs a frame what a list of 60 does.
 /// </summary>
 public sealed class StageSelectView : GameComponent, IScreen, IDisposable
 {
     private readonly Subject<Signal> selectStageSubject = new();
     private readonly Subject<Unit> goHomeSubject = new();
+    private readonly Dictionary<StageSelectCell, StageSelectCell> wornBy = [];
+    private readonly Stack<StageSelectCell> spareFaces = [];
+    private SceneObject? store;
+    private int firstWorn = -1;
+    private int lastWorn = -1;
+    private bool thumbnailsLetGo;
 
     /// <summary>Back to the title.</summary>
     [SceneSetting]
@@ -73,21 +83,19 @@ public sealed class StageSelectView : GameComponent, IScreen, IDisposable
     /// <summary>The home button was pressed.</summary>
     public Observable<Unit> OnGoHome => goHomeSubject;
 
-    /// <summary>Rebuilds every cell from the stage orders and the user's progress, then the label and the container height.</summary>
+    /// <summary>
+    /// Sets every cell from the stage orders and the user's progress, then the label and the container height. Each
+    /// stage keeps one light cell (reused from the last render where there was one); the faces that draw them are
+    /// lent to the rows on screen only, from the next frame the list is shown, so the cost of a frame does not
+    /// grow with the number of stages.
+    /// </summary>
     public void RenderFromEntities(UserEntity userEntity, GameMainEntity stageEntity)
     {
         ArgumentNullException.ThrowIfNull(userEntity);
         ArgumentNullException.ThrowIfNull(stageEntity);
         m_userEntity = userEntity;
         m_stageEntity = stageEntity;
-        foreach (StageSelectCell old in cells)
-        {
-            // Hidden at once so the grid and the screen forget it now; the object itself goes at the end of the frame.
-            old.Owner.SetActive(false);
-            SceneObject.Destroy(old.Owner);
-        }
-
-        cells.Clear();
+        TakeOffEveryFace();
         if (cellPrefab is null || cellContainer is null)
         {
             return;
@@ -96,32 +104,33 @@ public sealed class StageSelectView : GameComponent, IScreen, IDisposable
         int total = stageEntity.StageOrder.Values.Sum(ids => ids.Length);
         int progress = userEntity.Progress;
         Score? score = Score.I;
+        bool debug = Runtime.FindComponent<GameManager>() is { isDebugMode: true };
         int cleared = 0;
-        int before = 0;
+        int index = 0;
         foreach (int[] stageIds in stageEntity.StageOrder.Values)
         {
-            for (int i = 0; i < stageIds.Length; i++)
+            for (int i = 0; i < stageIds.Length; i++, index++)
             {
-                StageSelectCell cell = Runtime.Instantiate(cellPrefab, cellContainer.Owner);
-                int number = before + i + 1;
+                StageSelectCell cell = index < cells.Count ? cells[index] : AddLightCell();
+                int number = index + 1;
                 cell.Owner.Name = string.Create(CultureInfo.InvariantCulture, $"cell_{number:d2}");
                 cell.OrderId = i + 1;
                 cell.WorldId = 1;
-                cell.SetStageNumber(number);
-                cell.SetStageSprite(ResourceLoader.Instance?.LoadThumbnail(1, stageIds[i]));
-                cell.AddClickEvent(SelectStage);
-                StageState state = StateOf(number, progress, total, score, cell);
-                if (state == StageState.Clear)
+                (StageState state, int marks) = StateOf(number, progress, total, score);
+                cleared += state == StageState.Clear ? 1 : 0;
+                cell.SetData(number, stageIds[i], marks, state);
+                if (debug)
                 {
-                    cleared++;
+                    cell.currentStageStateInt = 2;
                 }
-
-                cell.SetStageState(state);
-                cell.Owner.SetActive(true);
-                AddCell(cell);
             }
+        }
 
-            before += stageIds.Length;
+        // A shorter list than the last one: its surplus cells go.
+        for (int surplus = cells.Count - 1; surplus >= index; surplus--)
+        {
+            SceneObject.Destroy(cells[surplus].Owner);
+            cells.RemoveAt(surplus);
         }
 
         if (gridLayoutGroup is not null)
@@ -130,12 +139,16 @@ public sealed class StageSelectView : GameComponent, IScreen, IDisposable
             int rows = (cells.Count + 1) / 2;
             float height = rows * (gridLayoutGroup.CellSize.Y + gridLayoutGroup.Spacing.Y);
             cellContainer.SizeDelta = new Vector2(cellContainer.SizeDelta.X, height);
-            gridLayoutGroup.Arrange();
         }
 
         if (clearNumberText is not null)
         {
             clearNumberText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", cleared, cells.Count);
+        }
+
+        if (Owner.ActiveInHierarchy)
+        {
+            WearFacesOnScreen();
         }
     }
 
@@ -179,31 +192,149 @@ public sealed class StageSelectView : GameComponent, IScreen, IDisposable
 
     // Stages before the progress are cleared, the one at it is open, later ones locked. The one at the
     // progress counts as cleared only when it is the last cell: progress never moves past the last stage.
-    private static StageState StateOf(int number, int progress, int total, Score? score, StageSelectCell cell)
+    // Returns the state and the marks the cell keeps.
+    private static (StageState State, int Marks) StateOf(int number, int progress, int total, Score? score)
     {
         if (number < progress)
         {
-            cell.SetStageScore(score?.GetScore(number) ?? 0);
-            return StageState.Clear;
+            return (StageState.Clear, score?.GetScore(number) ?? 0);
         }
 
         if (number > progress)
         {
-            return StageState.Lock;
-        }
-
-        if (score?.IsScore(number) == true)
-        {
-            cell.SetStageScore(score.GetScore(number));
+            return (StageState.Lock, 0);
         }
 
         if (progress == total)
         {
-            cell.SetStageScore(score?.GetScore(number) ?? 0);
-            return StageState.Clear;
+            return (StageState.Clear, score?.GetScore(number) ?? 0);
         }
 
-        return StageState.Open;
+        return (StageState.Open, score?.IsScore(number) == true ? score.GetScore(number) : 0);
+    }
+
+    // Off-screen cells wait in a hidden holder, so neither the drawing nor the pointer walks past them.
+    private SceneObject Store => store ??= MakeStore();
+
+    private SceneObject MakeStore()
+    {
+        var holder = new SceneObject("cellStore", Owner);
+        holder.AddComponent<UiRect>();
+        holder.SetActive(false);
+        return holder;
+    }
+
+    private StageSelectCell AddLightCell()
+    {
+        var obj = new SceneObject("cell", Store);
+        obj.AddComponent<UiRect>();
+        obj.AddComponent<UiImage>(i => i.Color = Rgba.Clear);
+        UiButton button = obj.AddComponent<UiButton>();
+        StageSelectCell cell = obj.AddComponent<StageSelectCell>(c => c.backgroundButton = button);
+        cell.AddClickEvent(SelectStage);
+        cells.Add(cell);
+        return cell;
+    }
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        if (thumbnailsLetGo)
+        {
+            thumbnailsLetGo = false;
+            foreach (StageSelectCell cell in wornBy.Keys)
+            {
+                cell.SetStageSprite(ResourceLoader.Instance?.LoadThumbnail(1, cell.StageId));
+            }
+        }
+
+        WearFacesOnScreen();
+    }
+
+    // A hidden list holds no thumbnails, so their textures can be released; they come back with the next frame shown.
+    // (The faces themselves stay: objects are not moved while the hierarchy is being switched off.)
+    /// <inheritdoc />
+    protected override void OnDisabled()
+    {
+        foreach (StageSelectCell cell in wornBy.Keys)
+        {
+            cell.LetGoOfThumbnail();
+        }
+
+        thumbnailsLetGo = wornBy.Count > 0;
+    }
+
+    // The rows in the viewport, and one more above and below, wear faces; the rest give theirs back.
+    private void WearFacesOnScreen()
+    {
+        if (cellContainer is null || gridLayoutGroup is null || cellPrefab is null || cells.Count == 0)
+        {
+            return;
+        }
+
+        float pitch = gridLayoutGroup.CellSize.Y + gridLayoutGroup.Spacing.Y;
+        float top = cellContainer.AnchoredPosition.Y - gridLayoutGroup.Padding.Y;
+        float height = cellContainer.Owner.Parent?.GetComponent<UiRect>()?.LocalRect.Height ?? ScreenInfo.DesignHeight;
+        int columns = Math.Max(1, gridLayoutGroup.Columns);
+        int first = Math.Max(0, ((int)MathF.Floor(top / pitch) - 1) * columns);
+        int last = Math.Min(cells.Count - 1, (((int)MathF.Floor((top + height) / pitch) + 2) * columns) - 1);
+        if (first == firstWorn && last == lastWorn)
+        {
+            return;
+        }
+
+        for (int i = Math.Max(firstWorn, 0); i <= lastWorn && i < cells.Count; i++)
+        {
+            if (i < first || i > last)
+            {
+                TakeOff(cells[i]);
+            }
+        }
+
+        for (int i = first; i <= last; i++)
+        {
+            if (!cells[i].HasFace)
+            {
+                Wear(cells[i], i);
+            }
+        }
+
+        (firstWorn, lastWorn) = (first, last);
+    }
+
+    private void Wear(StageSelectCell cell, int index)
+    {
+        StageSelectCell face = spareFaces.Count > 0 ? spareFaces.Pop() : Runtime.Instantiate(cellPrefab!, Store);
+        cell.Owner.SetParent(cellContainer!.Owner, keepWorldPlacement: false);
+        gridLayoutGroup!.PlaceAt(cell.Owner.GetComponent<UiRect>()!, index);
+        cell.Wear(face, ResourceLoader.Instance?.LoadThumbnail(1, cell.StageId));
+        wornBy[cell] = face;
+    }
+
+    private void TakeOff(StageSelectCell cell)
+    {
+        if (!wornBy.Remove(cell, out StageSelectCell? face))
+        {
+            return;
+        }
+
+        cell.TakeOff(face);
+        spareFaces.Push(face);
+        if (!cell.IsDestroyed)
+        {
+            cell.Owner.SetParent(Store, keepWorldPlacement: false);
+        }
+    }
+
+    private void TakeOffEveryFace()
+    {
+        foreach (StageSelectCell cell in wornBy.Keys.ToArray())
+        {
+            TakeOff(cell);
+        }
+
+        (firstWorn, lastWorn) = (-1, -1);
+        thumbnailsLetGo = false;
     }
 
     private void ResumeClock()
