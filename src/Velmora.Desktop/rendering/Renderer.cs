@@ -53,6 +53,7 @@ internal sealed class Renderer : IDisposable
             return;
         }
 
+        texts.BeforeFrame();
         var bounds = new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         ClearCanvas(bounds, viewport.WindowWidth, viewport.WindowHeight);
         device.ScissorRectangle = bounds;

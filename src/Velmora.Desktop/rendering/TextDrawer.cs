@@ -72,7 +72,7 @@ internal sealed class TextDrawer : IDisposable
 
     private static FontSystem FontsOver(byte[] data)
     {
-        var fonts = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 })
+        var fonts = new FontSystem(new FontSystemSettings { TextureWidth = AtlasSide, TextureHeight = AtlasSide })
         {
             // Characters are placed from the layout's metrics, which know no kerning.
             UseKernings = false,
@@ -80,6 +80,32 @@ internal sealed class TextDrawer : IDisposable
         fonts.AddFont(data);
         return fonts;
     }
+
+    /// <summary>
+    /// Called before each frame is drawn: once the glyphs drawn so far fill more than <see cref="MaxAtlasPages"/>
+    /// pages, every page is let go and the glyphs of this frame on are rasterised afresh. A long session meets
+    /// every text of the world at several sizes; without this its pages (4 MB each) would only ever grow.
+    /// </summary>
+    public void BeforeFrame()
+    {
+        if (fonts is not null && fonts.Atlases.Count > MaxAtlasPages)
+        {
+            Log.Info($"The glyph atlas grew to {fonts.Atlases.Count} pages of {AtlasSide} x {AtlasSide}; its glyphs are drawn afresh");
+            foreach (FontAtlas atlas in fonts.Atlases)
+            {
+                // Between frames no batch holds a page any more.
+                atlas.Texture?.Dispose();
+            }
+
+            fonts.Reset();
+        }
+    }
+
+    /// <summary>The most glyph pages kept between frames.</summary>
+    internal const int MaxAtlasPages = 3;
+
+    // 1024 x 1024 holds the glyphs of a few screens of Japanese at the sizes of a portrait window; a page is 4 MB.
+    private const int AtlasSide = 1024;
 
     /// <summary>Draws one text item.</summary>
     public void Draw(FrameContext frame, UiDrawItem item, UiText text)
