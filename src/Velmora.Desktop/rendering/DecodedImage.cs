@@ -30,7 +30,47 @@ internal sealed class DecodedImage
     /// regular file, or a PNG whose header gives a side over <paramref name="maxSide"/> pixels, is refused before
     /// anything is decoded (a 16384 x 16384 picture would take a gigabyte).
     /// </summary>
-    public static DecodeOutcome Read(string path, Func<int, byte[]>? rent = null, int maxSide = Velmora.Engine.Assets.ContentStore.MaxImageSide)
+    public static DecodeOutcome Read(string path, Func<int, byte[]>? rent = null, int maxSide = Velmora.Engine.Assets.ContentStore.MaxImageSide, bool halve = false)
+    {
+        DecodeOutcome full = ReadFull(path, rent, maxSide);
+        return halve && full.Image is DecodedImage image && image.Width >= MinHalvedSide && image.Height >= MinHalvedSide
+            ? new DecodeOutcome(image.Halved(), null)
+            : full;
+    }
+
+    // Small pictures (buttons' marks, icons) stay whole: halving them saves little and shows.
+    private const int MinHalvedSide = 64;
+
+    /// <summary>
+    /// The image at half its width and height, each pixel the mean of the 2 x 2 it stands for (colours are
+    /// premultiplied, so the mean is the right blend); an odd last column or row is dropped. A window drawing the
+    /// design canvas at half size or less shows no difference, and the texture takes a quarter of the memory.
+    /// </summary>
+    public DecodedImage Halved()
+    {
+        int width = Width / 2, height = Height / 2;
+        byte[] half = GC.AllocateUninitializedArray<byte>(width * height * 4);
+        int stride = Width * 4;
+        for (int y = 0; y < height; y++)
+        {
+            int top = 2 * y * stride;
+            int bottom = top + stride;
+            int to = y * width * 4;
+            for (int x = 0; x < width; x++)
+            {
+                int left = x * 8;
+                for (int c = 0; c < 4; c++)
+                {
+                    int sum = Pixels[top + left + c] + Pixels[top + left + 4 + c] + Pixels[bottom + left + c] + Pixels[bottom + left + 4 + c];
+                    half[to + (x * 4) + c] = (byte)((sum + 2) >> 2);
+                }
+            }
+        }
+
+        return new DecodedImage(width, height, half);
+    }
+
+    private static DecodeOutcome ReadFull(string path, Func<int, byte[]>? rent, int maxSide)
     {
         if (Velmora.Engine.Assets.RegularFiles.WhyNotRegular(path) is string why)
         {

@@ -50,6 +50,33 @@ internal sealed class TextureCache : IDisposable
     public int MaxSide { get; }
 
     /// <summary>
+    /// Whether textures are made at half the picture's width and height: while the window shows the design canvas
+    /// at half size or less (540 x 810 shows it at 0.42), a full-size texture only costs four times the memory. A
+    /// window grown past half size drops every texture, and they are made again at full size as they are drawn.
+    /// Nine-sliced pictures stay whole (their borders are counted in picture pixels).
+    /// </summary>
+    public bool Halving { get; private set; }
+
+    /// <summary>Tells the cache the window's scale of the design canvas (window pixels per design pixel), once a frame.</summary>
+    public void UseScale(float scale)
+    {
+        bool halve = scale > 0f && scale <= 0.5f;
+        if (halve == Halving)
+        {
+            return;
+        }
+
+        Halving = halve;
+        foreach (Texture2D? texture in byPath.Values)
+        {
+            texture?.Dispose();
+        }
+
+        byPath.Clear();
+        // A decode planned ahead at the old size is still made at that size: it draws right, only its memory differs.
+    }
+
+    /// <summary>
     /// Starts decoding the image files of <paramref name="sprites"/>, in the order given, on a worker thread;
     /// sprites whose decoded pixels would take the total past <paramref name="budgetBytes"/> are left to their
     /// first draw. Returns at once.
@@ -70,7 +97,7 @@ internal sealed class TextureCache : IDisposable
             }
 
             planned += bytes;
-            var pending = new PendingDecode(path, bytes, buffers, MaxSide);
+            var pending = new PendingDecode(path, bytes, buffers, MaxSide, Halving && sprite.Border.IsEmpty);
             decoding[path] = pending;
             queue.Add(pending);
         }
@@ -96,7 +123,7 @@ internal sealed class TextureCache : IDisposable
 
         if (!byPath.TryGetValue(sprite.SourcePath, out Texture2D? texture))
         {
-            texture = Load(sprite.SourcePath);
+            texture = Load(sprite.SourcePath, Halving && sprite.Border.IsEmpty);
             byPath[sprite.SourcePath] = texture;
         }
 
@@ -207,7 +234,7 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
-    private Texture2D? Load(string path)
+    private Texture2D? Load(string path, bool halve)
     {
         DecodeOutcome outcome;
         bool heldAhead = false;
@@ -217,7 +244,7 @@ internal sealed class TextureCache : IDisposable
         }
         else
         {
-            outcome = DecodedImage.Read(path, buffers.Rent, MaxSide);
+            outcome = DecodedImage.Read(path, buffers.Rent, MaxSide, halve);
         }
 
         try
@@ -243,7 +270,7 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>One decode planned ahead: run by the worker, or by the first draw itself when the worker has not begun it.</summary>
-    private sealed class PendingDecode(string path, long bytes, PixelBuffers buffers, int maxSide)
+    private sealed class PendingDecode(string path, long bytes, PixelBuffers buffers, int maxSide, bool halve)
     {
         private readonly TaskCompletionSource<(DecodeOutcome Outcome, bool HeldAhead)> outcome = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private int started;
@@ -259,7 +286,7 @@ internal sealed class TextureCache : IDisposable
                 return false;
             }
 
-            outcome.SetResult((DecodedImage.Read(path, buffers.Rent, maxSide), heldAhead));
+            outcome.SetResult((DecodedImage.Read(path, buffers.Rent, maxSide, halve), heldAhead));
             return true;
         }
 

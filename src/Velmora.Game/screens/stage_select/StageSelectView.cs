@@ -119,6 +119,7 @@ public sealed class StageSelectView : GameComponent, IScreen, IDisposable
                 (StageState state, int marks) = StateOf(number, progress, total, score);
                 cleared += state == StageState.Clear ? 1 : 0;
                 cell.SetData(number, stageIds[i], marks, state);
+                gridLayoutGroup?.PlaceAt(cell.Owner.GetComponent<UiRect>()!, index);
                 if (debug)
                 {
                     cell.currentStageStateInt = 2;
@@ -146,6 +147,7 @@ public sealed class StageSelectView : GameComponent, IScreen, IDisposable
             clearNumberText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", cleared, cells.Count);
         }
 
+        LayStoreOverContainer();
         if (Owner.ActiveInHierarchy)
         {
             WearFacesOnScreen();
@@ -213,15 +215,30 @@ public sealed class StageSelectView : GameComponent, IScreen, IDisposable
         return (StageState.Open, score?.IsScore(number) == true ? score.GetScore(number) : 0);
     }
 
-    // Off-screen cells wait in a hidden holder, so neither the drawing nor the pointer walks past them.
+    // Off-screen cells wait in a hidden holder beside the container, laid over it exactly, so neither the drawing
+    // nor the pointer walks past them and yet each cell's rectangle is where the list has it ("find" answers it).
     private SceneObject Store => store ??= MakeStore();
 
     private SceneObject MakeStore()
     {
-        var holder = new SceneObject("cellStore", Owner);
+        var holder = new SceneObject("cellStore", cellContainer!.Owner.Parent ?? Owner);
         holder.AddComponent<UiRect>();
         holder.SetActive(false);
         return holder;
+    }
+
+    private void LayStoreOverContainer()
+    {
+        if (cellContainer is null || store?.GetComponent<UiRect>() is not UiRect rect)
+        {
+            return;
+        }
+
+        rect.AnchorMin = cellContainer.AnchorMin;
+        rect.AnchorMax = cellContainer.AnchorMax;
+        rect.Pivot = cellContainer.Pivot;
+        rect.SizeDelta = cellContainer.SizeDelta;
+        rect.AnchoredPosition = cellContainer.AnchoredPosition;
     }
 
     private StageSelectCell AddLightCell()
@@ -272,6 +289,7 @@ public sealed class StageSelectView : GameComponent, IScreen, IDisposable
             return;
         }
 
+        LayStoreOverContainer();
         float pitch = gridLayoutGroup.CellSize.Y + gridLayoutGroup.Spacing.Y;
         float top = cellContainer.AnchoredPosition.Y - gridLayoutGroup.Padding.Y;
         float height = cellContainer.Owner.Parent?.GetComponent<UiRect>()?.LocalRect.Height ?? ScreenInfo.DesignHeight;
