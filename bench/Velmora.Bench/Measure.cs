@@ -11,17 +11,25 @@ namespace Velmora.Bench;
 /// <summary>Runs a BenchmarkDotNet class in this process and reads back the mean time and allocation of its one benchmark.</summary>
 internal static class Measure
 {
-    public static (double MeanMicroseconds, long AllocatedBytes) Run<T>()
+    public static (double MeanMicroseconds, long AllocatedBytes) Run<T>() => RunEach<T>().Values.Single();
+
+    /// <summary>Runs every benchmark of a class in one run; the mean time and allocation of each, by method name.</summary>
+    public static IReadOnlyDictionary<string, (double MeanMicroseconds, long AllocatedBytes)> RunEach<T>()
     {
         IConfig config = ManualConfig.CreateEmpty()
             .AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance))
             .AddDiagnoser(MemoryDiagnoser.Default)
             .AddLogger(new StderrLogger());
         Summary summary = BenchmarkRunner.Run<T>(config);
-        BenchmarkReport report = summary.Reports.Single();
-        double meanNs = report.ResultStatistics?.Mean ?? throw new InvalidOperationException("The benchmark produced no result.");
-        long allocated = report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase) ?? -1;
-        return (meanNs / 1000.0, allocated);
+        var results = new Dictionary<string, (double, long)>();
+        foreach (BenchmarkReport report in summary.Reports)
+        {
+            double meanNs = report.ResultStatistics?.Mean ?? throw new InvalidOperationException("The benchmark produced no result.");
+            long allocated = report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase) ?? -1;
+            results[report.BenchmarkCase.Descriptor.WorkloadMethod.Name] = (meanNs / 1000.0, allocated);
+        }
+
+        return results;
     }
 
     /// <summary>Keeps BenchmarkDotNet's progress on stderr so stdout carries the figures alone.</summary>

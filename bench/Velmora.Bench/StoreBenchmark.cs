@@ -24,8 +24,11 @@ internal static class StoreBenchmark
             double fsync = WriteAndFsync(folder);
             double appendFsync = AppendAndFsync(folder);
             double fdatasync = OperatingSystem.IsLinux() ? WriteAndFdatasync(folder) : double.NaN;
+            (double lockedFirst, double lockedLater) = WritesWhileLocked(folder);
             return
             [
+                new("locked_first_write_us", lockedFirst, "us"),
+                new("locked_write_us", lockedLater, "us"),
                 new("write_us", write, "us"),
                 new("fsync_us", fsync, "us"),
                 new("append_fsync_us", appendFsync, "us"),
@@ -67,6 +70,43 @@ internal static class StoreBenchmark
         }
 
         return clock.Elapsed.TotalMicroseconds / Writes;
+    }
+
+    // While another connection holds the write lock: microseconds of the write that meets the lock (it waits the
+    // store's short busy time-out, then the store stops saving), and the mean of the writes after it, which wait
+    // in memory for the lock to go.
+    private static (double First, double Later) WritesWhileLocked(string folder)
+    {
+        // The first outage compiles the store's failure path; the second one is measured.
+        _ = WritesWhileLocked(folder, "warm-up");
+        return WritesWhileLocked(folder, "locked");
+    }
+
+    private static (double First, double Later) WritesWhileLocked(string folder, string name)
+    {
+        string path = Path.Combine(folder, name, SqliteKeyValueStore.FileName);
+        using SqliteKeyValueStore store = SqliteKeyValueStore.Open(path, new StoreOptions { RetryInterval = TimeSpan.FromHours(1) });
+        store.SetInt("warm", 1);
+        using var holder = new SqliteConnection($"Data Source={path};Pooling=false");
+        holder.Open();
+        using SqliteCommand begin = holder.CreateCommand();
+        begin.CommandText = "BEGIN EXCLUSIVE;";
+        begin.ExecuteNonQuery();
+
+        long start = Stopwatch.GetTimestamp();
+        store.SetInt("key_first", 1);
+        double first = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        var clock = Stopwatch.StartNew();
+        for (int i = 0; i < Writes; i++)
+        {
+            store.SetInt("key_" + (i % 50), i);
+        }
+
+        double later = clock.Elapsed.TotalMicroseconds / Writes;
+        using SqliteCommand rollback = holder.CreateCommand();
+        rollback.CommandText = "ROLLBACK;";
+        rollback.ExecuteNonQuery();
+        return (first, later);
     }
 
     // Mean microseconds of overwriting one 4 KB block of an existing file and fsync-ing it.

@@ -4,6 +4,10 @@
 Run from anywhere:  python3 content-src/world1/check_texts.py
 Exits non-zero and names each problem: wrong keys or ids, empty texts, texts too long for their box,
 item names repeated within a stage, and characters the game's font cannot draw.
+
+The drafts of acts 2 and 3 are checked by the same rules when they are present: the forty records of
+stage_texts_acts23.json (stages 21 to 60), the ending's texts in ending_draft.json and the proposed
+record of stage 20 in stage20_revision_draft.json. They are not part of the document yet.
 """
 import json
 import pathlib
@@ -11,7 +15,8 @@ import subprocess
 import sys
 
 HERE = pathlib.Path(__file__).resolve().parent
-FONT = "/usr/share/fonts/truetype/vlgothic/VL-PGothic-Regular.ttf"
+# The font the game ships and draws every text with (the validator reads the same file).
+FONT = HERE.parent.parent / "content" / "fonts" / "VL-PGothic-Regular.ttf"
 
 KEYS = ["stage_id", "chapter_id", "prologue", "introduction",
         "item_1_discover", "item_1", "item_1_name",
@@ -25,6 +30,8 @@ LIMITS = {"prologue": 100, "introduction": 60,
           "item_1": 90, "item_2": 90, "item_3": 90,
           "result_a": 110, "result_b": 110, "hint": 60,
           "item_1_name": 10, "item_2_name": 10, "item_3_name": 10}
+# The ending's title and each of its lines, shown one at a time over the ending picture.
+ENDING_LIMITS = {"title": 20, "line": 60}
 
 
 def font_coverage(path):
@@ -47,15 +54,14 @@ def main():
             if ord(ch) not in covered:
                 problems.append(f"{where}: the font has no glyph for {ch!r} (U+{ord(ch):04X})")
 
-    records = json.loads((HERE / "stage_texts.json").read_text(encoding="utf-8"))
-    if not isinstance(records, list) or len(records) != 20:
-        problems.append("stage_texts.json must be a list of 20 records")
-        records = records if isinstance(records, list) else []
-    for position, record in enumerate(records, 1):
-        where = f"stage {position}"
+    def check_records(records, first, where_file):
+        for position, record in enumerate(records, first):
+            check_record(position, record, f"stage {position}" + where_file)
+
+    def check_record(position, record, where):
         if list(record.keys()) != KEYS:
             problems.append(f"{where}: keys differ from the record layout")
-            continue
+            return
         if record["stage_id"] != position or record["chapter_id"] != 1:
             problems.append(f"{where}: stage_id must be {position} and chapter_id 1")
         if record["result_img_name"] != f"result_{position}":
@@ -72,6 +78,38 @@ def main():
             if len(text) > limit:
                 problems.append(f"{where}: {key} has {len(text)} characters, more than {limit}")
             check_chars(f"{where} {key}", text)
+
+    records = json.loads((HERE / "stage_texts.json").read_text(encoding="utf-8"))
+    if not isinstance(records, list) or len(records) != 20:
+        problems.append("stage_texts.json must be a list of 20 records")
+        records = records if isinstance(records, list) else []
+    check_records(records, 1, "")
+
+    drafts = HERE / "stage_texts_acts23.json"
+    if drafts.exists():
+        later = json.loads(drafts.read_text(encoding="utf-8"))
+        if not isinstance(later, list) or len(later) != 40:
+            problems.append("stage_texts_acts23.json must be a list of 40 records (stages 21 to 60)")
+            later = later if isinstance(later, list) else []
+        check_records(later, 21, " (draft)")
+        records = records + later
+
+    revision = HERE / "stage20_revision_draft.json"
+    if revision.exists():
+        check_record(20, json.loads(revision.read_text(encoding="utf-8")), "stage 20 (revision draft)")
+
+    ending_file = HERE / "ending_draft.json"
+    if ending_file.exists():
+        ending = json.loads(ending_file.read_text(encoding="utf-8"))
+        if list(ending.keys()) != ["title", "lines"] or not isinstance(ending["lines"], list) or not ending["lines"]:
+            problems.append("ending_draft.json must hold exactly title and a non-empty list of lines")
+        else:
+            for where, text, limit in [("ending title", ending["title"], ENDING_LIMITS["title"])] + [
+                    (f"ending line {n}", line, ENDING_LIMITS["line"]) for n, line in enumerate(ending["lines"], 1)]:
+                if not isinstance(text, str) or not text.strip() or len(text) > limit:
+                    problems.append(f"{where}: empty or longer than {limit} characters")
+                else:
+                    check_chars(where, text)
 
     prologue = json.loads((HERE / "prologue.json").read_text(encoding="utf-8"))
     if list(prologue.keys()) != ["prologue", "introduction"]:

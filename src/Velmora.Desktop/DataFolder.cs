@@ -15,13 +15,25 @@ internal static class DataFolder
         return Path.Combine(dataHome, AppFolderName);
     }
 
-    /// <summary>The data folder of this process, created if missing.</summary>
-    public static string CreateForThisUser()
+    /// <summary>
+    /// The data folder of this process, created if missing. When it cannot be made (no rights, a file in its
+    /// place, a path too long), <paramref name="problem"/> says why; the game then runs without it.
+    /// </summary>
+    public static string CreateForThisUser(out string? problem)
     {
         string folder = Resolve(
             Environment.GetEnvironmentVariable("XDG_DATA_HOME"),
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-        Directory.CreateDirectory(folder);
+        try
+        {
+            Directory.CreateDirectory(folder);
+            problem = null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            problem = ex.Message;
+        }
+
         return folder;
     }
 }

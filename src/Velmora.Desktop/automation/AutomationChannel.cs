@@ -6,10 +6,14 @@ namespace Velmora.Desktop.Automation;
 /// <summary>
 /// Runs automation commands on the main thread, between frames, in the order they arrived: the host calls
 /// <see cref="AfterFrame"/> once each frame has been drawn. A command that spans frames (frames, tap) holds
-/// back the ones after it; every command gets exactly one answer line. The end of the input quits the game.
+/// back the ones after it; every command gets exactly one answer line. The end of the input quits the game:
+/// a command that waits for frames then answers "error input ended" at once, the other commands sent before
+/// the end still run, and the quit step follows.
 /// </summary>
 internal sealed class AutomationChannel
 {
+    private const int MaxPrefAnswer = 1000;
+
     private readonly AutomationInbox inbox;
     private readonly AutomationAnswerWriter answers;
     private readonly IAutomationHost host;
@@ -38,14 +42,20 @@ internal sealed class AutomationChannel
 
         if (running is not null)
         {
-            if (!running.FrameRan())
+            if (inbox.HasEnded)
+            {
+                GiveUpRunning();
+            }
+            else if (!running.FrameRan())
             {
                 return;
             }
-
-            string answer = running.Answer;
-            running = null;
-            answers.Write(answer);
+            else
+            {
+                string answer = running.Answer;
+                running = null;
+                answers.Write(answer);
+            }
         }
 
         while (running is null && !HasQuit && inbox.TryTake(out string? line))
@@ -59,7 +69,19 @@ internal sealed class AutomationChannel
             }
 
             Run(AutomationParser.Parse(line));
+            if (running is not null && inbox.HasEnded)
+            {
+                GiveUpRunning();
+            }
         }
+    }
+
+    // Nobody waits for frames once the input has ended: the wait ends now, with an answer that says so.
+    private void GiveUpRunning()
+    {
+        running!.Cancel();
+        running = null;
+        answers.Write(AutomationAnswer.Error("input ended"));
     }
 
     private void Run(AutomationCommand command)
@@ -112,7 +134,15 @@ internal sealed class AutomationChannel
         }
 
         StoredValue? value = store.GetStored(key);
-        return value is { } stored ? AutomationAnswer.OkWith(stored.Text) : AutomationAnswer.OkWith("none");
+        if (value is not { } stored)
+        {
+            return AutomationAnswer.OkWith("none");
+        }
+
+        // A value of megabytes (a damaged row) is answered by its start, so the answer stays one line of a sane length.
+        return stored.Text.Length <= MaxPrefAnswer
+            ? AutomationAnswer.OkWith(stored.Text)
+            : AutomationAnswer.OkWith($"{stored.Text[..MaxPrefAnswer]}… ({stored.Text.Length} characters)");
     }
 
     private string SaveScreenshot(string path)

@@ -6,12 +6,20 @@ namespace Velmora.Desktop.Automation;
 internal sealed class AutomationInbox
 {
     private readonly ConcurrentQueue<string?> lines = new();
+    private volatile bool ended;
+
+    /// <summary>Whether the input has ended (lines posted before the end may still wait to be taken).</summary>
+    public bool HasEnded => ended;
 
     /// <summary>Queues one command line.</summary>
     public void Post(string line) => lines.Enqueue(line);
 
     /// <summary>Marks the end of the input; it is taken after every line posted before it.</summary>
-    public void PostEnd() => lines.Enqueue(null);
+    public void PostEnd()
+    {
+        ended = true;
+        lines.Enqueue(null);
+    }
 
     /// <summary>Takes the next line; <paramref name="line"/> is null when it is the end of the input.</summary>
     public bool TryTake(out string? line) => lines.TryDequeue(out line);

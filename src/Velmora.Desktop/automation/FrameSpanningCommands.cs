@@ -13,6 +13,11 @@ internal interface IFrameSpanningCommand
 
     /// <summary>The answer line written once the command is done.</summary>
     string Answer => AutomationAnswer.Ok;
+
+    /// <summary>Gives the command up before it is done (the input ended), leaving nothing half done.</summary>
+    void Cancel()
+    {
+    }
 }
 
 /// <summary>"frames N": done once N frames have run.</summary>
@@ -54,6 +59,15 @@ internal sealed class Tap : IFrameSpanningCommand
         }
 
         return true;
+    }
+
+    /// <inheritdoc />
+    public void Cancel()
+    {
+        if (framesSeen == 0)
+        {
+            pointer.Release(point);
+        }
     }
 }
 

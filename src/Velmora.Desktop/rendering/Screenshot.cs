@@ -10,6 +10,12 @@ internal static class Screenshot
     public static void Save(GraphicsDevice device, string path)
     {
         ArgumentNullException.ThrowIfNull(device);
+        // A pipe or a device would block the frame or swallow the picture: only a regular file is written.
+        if (FileKinds.IsSomethingElseThanAFile(path))
+        {
+            throw new IOException($"\"{path}\" is not a regular file");
+        }
+
         int width = device.PresentationParameters.BackBufferWidth;
         int height = device.PresentationParameters.BackBufferHeight;
         var pixels = new Color[width * height];

@@ -11,23 +11,25 @@ namespace Velmora.Desktop.Rendering;
 
 /// <summary>
 /// Draws text widgets with the bundled font. The lines and every character's place come from the engine's
-/// text layout over the font file's own metrics, in design pixels, so the window breaks lines exactly where
-/// headless runs and tools do. Glyphs are rasterised at the text's size in the window (whole pixels) and
-/// placed on whole pixels, so text stays crisp at any window size.
+/// text layout over the font file's own metrics and the bundled phrase model, in design pixels, so the window
+/// breaks lines exactly where headless runs and tools do. Glyphs are rasterised at the text's size in the
+/// window (whole pixels) and placed on whole pixels, so text stays crisp at any window size.
 /// </summary>
 internal sealed class TextDrawer : IDisposable
 {
     private readonly FontSystem? fonts;
     private readonly TrueTypeFontMetrics? metrics;
+    private readonly PhraseSegmenter? phrases;
     private readonly ConditionalWeakTable<UiText, CachedLayout> layouts = [];
 
     // Each character as the one-character string the font draws, made once instead of every frame.
     private readonly Dictionary<int, string> runeTexts = [];
 
-    private TextDrawer(FontSystem? fonts, TrueTypeFontMetrics? metrics, string? problem = null)
+    private TextDrawer(FontSystem? fonts, TrueTypeFontMetrics? metrics, PhraseSegmenter? phrases, string? problem = null)
     {
         this.fonts = fonts;
         this.metrics = metrics;
+        this.phrases = phrases;
         Problem = problem;
     }
 
@@ -35,27 +37,46 @@ internal sealed class TextDrawer : IDisposable
     public string? Problem { get; }
 
     /// <summary>
-    /// A drawer over the font file at <paramref name="fontPath"/>. A file that cannot be read, or that is not a
-    /// sound font (<see cref="FontFileCheck"/>: the glyph reader would read outside it and end the process), is
-    /// logged as an error and replaced by the fallback font built into the program, which has the characters of
-    /// the message saying so (<see cref="Problem"/>).
+    /// A drawer over the font file at <paramref name="fontPath"/> that breaks lines between the phrases of the model
+    /// at <paramref name="phraseModelPath"/>. A font file that cannot be read, or that is not a sound font
+    /// (<see cref="FontFileCheck"/>: the glyph reader would read outside it and end the process), is logged as an
+    /// error and replaced by the fallback font built into the program, which has the characters of the message
+    /// saying so (<see cref="Problem"/>); without a readable model, lines break per character (logged once).
     /// </summary>
-    public static TextDrawer Load(string fontPath)
+    public static TextDrawer Load(string fontPath, string phraseModelPath)
     {
+        byte[] data;
+        TrueTypeFontMetrics metrics;
         try
         {
-            byte[] data = TrueTypeFontMetrics.ReadFontFile(fontPath);
+            data = TrueTypeFontMetrics.ReadFontFile(fontPath);
             // The metrics check the file first: only a sound font reaches the rasteriser.
-            var metrics = new TrueTypeFontMetrics(data);
-            return new TextDrawer(FontsOver(data), metrics);
+            metrics = new TrueTypeFontMetrics(data);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Log.Error($"Font \"{fontPath}\" cannot be used ({ex.Message}); the game shows what is wrong instead of starting");
             byte[] fallback = FallbackFont();
-            var metrics = new TrueTypeFontMetrics(fallback);
-            return new TextDrawer(FontsOver(fallback), metrics, $"{Path.GetFileName(fontPath)}: {ex.Message}");
+            var fallbackMetrics = new TrueTypeFontMetrics(fallback);
+            return new TextDrawer(FontsOver(fallback), fallbackMetrics, null, $"{Path.GetFileName(fontPath)}: {ex.Message}");
         }
+
+        PhraseSegmenter? phrases = null;
+        try
+        {
+            if (Velmora.Engine.Assets.RegularFiles.WhyNotRegular(phraseModelPath) is string notAFile)
+            {
+                throw new IOException(notAFile);
+            }
+
+            phrases = PhraseSegmenter.Load(phraseModelPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Warning($"Phrase model \"{phraseModelPath}\" cannot be read ({ex.Message}); lines break per character");
+        }
+
+        return new TextDrawer(FontsOver(data), metrics, phrases);
     }
 
     /// <summary>The bytes of the fallback font built into the program.</summary>
@@ -185,7 +206,7 @@ internal sealed class TextDrawer : IDisposable
         if (cached.Laid is null || cached.Key != key)
         {
             cached.Key = key;
-            cached.Laid = TextLayout.Layout(key.Text, fontMetrics, key.FontSize, key.Width, key.Height, key.LineSpacing, key.ShrinkToFit);
+            cached.Laid = TextLayout.Layout(key.Text, fontMetrics, key.FontSize, key.Width, key.Height, key.LineSpacing, key.ShrinkToFit, phrases);
         }
 
         return cached.Laid;

@@ -7,7 +7,9 @@ using Velmora.Desktop.Automation;
 using Velmora.Desktop.Rendering;
 using Velmora.Engine.Logging;
 using Velmora.Engine.Scene;
+using Velmora.Engine.Ui;
 using Velmora.Game.Core;
+using Velmora.Game.Data;
 using Velmora.Game.Scene;
 using Velmora.Platform.Analytics;
 using Velmora.Platform.Storage;
@@ -40,6 +42,8 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     private readonly WindowState windowState = new();
     private readonly Task<TextDrawer> fontLoading;
     private readonly Task<SqliteKeyValueStore?> storeOpening;
+    private readonly bool alreadyRunning;
+    private X11Errors? x11Errors;
     private MonoGameAudioBackend? audio;
     private Renderer? renderer;
     private DesignViewport viewport;
@@ -49,9 +53,10 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     private bool resizing;
 
     /// <summary>Prepares the window; nothing opens before <see cref="Microsoft.Xna.Framework.Game.Run()"/>.</summary>
-    public VelmoraGame(HostOptions options, string contentRoot, string dataFolder, TextWriter answerOutput)
+    public VelmoraGame(HostOptions options, string contentRoot, string dataFolder, TextWriter answerOutput, bool alreadyRunning = false)
     {
         this.options = options;
+        this.alreadyRunning = alreadyRunning;
         this.contentRoot = contentRoot;
         this.dataFolder = dataFolder;
         graphics = new GraphicsDeviceManager(this);
@@ -68,8 +73,11 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         Deactivated += (_, _) => windowState.HasFocus = false;
         // Reading the font and opening the player's store need nothing of the window: they run while it comes up.
         string fontPath = Path.Combine(contentRoot, "fonts", "VL-PGothic-Regular.ttf");
-        fontLoading = Task.Run(() => TextDrawer.Load(fontPath));
-        storeOpening = options.Stage is null ? Task.Run<SqliteKeyValueStore?>(() => SqliteKeyValueStore.OpenInFolder(dataFolder)) : Task.FromResult<SqliteKeyValueStore?>(null);
+        string phraseModelPath = Path.Combine(contentRoot, PhraseSegmenter.BundledModelPath);
+        fontLoading = Task.Run(() => TextDrawer.Load(fontPath, phraseModelPath));
+        storeOpening = options.Stage is null && !alreadyRunning
+            ? Task.Run<SqliteKeyValueStore?>(() => SqliteKeyValueStore.OpenInFolder(dataFolder, StoreOptionsFor(runtime)))
+            : Task.FromResult<SqliteKeyValueStore?>(null);
         if (options.Automation)
         {
             var inbox = new AutomationInbox();
@@ -100,6 +108,7 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         graphics.SynchronizeWithVerticalRetrace = !options.FixedStep;
         graphics.ApplyChanges();
         base.Initialize();
+        x11Errors = X11Errors.Install(() => QuitFromOutside("the window was taken away"), RunQuitStepBeforeExit);
 
         renderer = new Renderer(GraphicsDevice, fontLoading.GetAwaiter().GetResult());
         audio = MonoGameAudioBackend.Open();
@@ -118,7 +127,12 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         Log.Info($"Velmora started: content \"{contentRoot}\", data \"{dataFolder}\", window {viewport.WindowWidth}x{viewport.WindowHeight}"
             + (options.FixedStep ? ", fixed step" : string.Empty) + (options.Automation ? ", automation" : string.Empty)
             + (options.Stage is StageChoice s ? $", stage viewer {s.World} {s.Stage}-{s.Chapter}" : string.Empty));
-        if (renderer.FontProblem is string fontProblem)
+        if (alreadyRunning)
+        {
+            Window.Title = "Velmora";
+            AlreadyRunningScene.Build(runtime, environment, Exit);
+        }
+        else if (renderer.FontProblem is string fontProblem)
         {
             // Without its font no text of the game can be drawn: the window says why instead.
             FontProblemScene.Build(runtime, fontProblem, Exit);
@@ -179,6 +193,29 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     /// <inheritdoc />
     public void SaveScreenshot(string path) => Screenshot.Save(GraphicsDevice, path);
 
+    /// <summary>Runs the quit step and ends the game between frames; safe from any thread (a signal handler's).</summary>
+    public void QuitFromOutside(string why) => runtime.MainThread.Post(() =>
+    {
+        Log.Info($"Quitting: {why}");
+        runtime.Quit();
+        Exit();
+    });
+
+    // The display is gone and the process ends inside the window library: the quit step and the store's last
+    // write-back run here, on the main thread, before it does.
+    private void RunQuitStepBeforeExit()
+    {
+        Log.Info("Velmora quits: the connection to the display was lost");
+        runtime.Quit();
+        store?.Dispose();
+    }
+
+    private static StoreOptions StoreOptionsFor(SceneRuntime runtime) => new()
+    {
+        Post = runtime.MainThread.Post,
+        GrowingKeys = new HashSet<string>(StringComparer.Ordinal) { GameMainSystem.ProcessNum, GameMainSystem.AppLaunchCount },
+    };
+
     /// <inheritdoc />
     void IAutomationHost.Quit()
     {
@@ -192,6 +229,7 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         if (disposing)
         {
             runtime.Dispose();
+            x11Errors?.Dispose();
             store?.Dispose();
             renderer?.Dispose();
             audio?.Dispose();
@@ -207,7 +245,17 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
             }
         }
 
+        // A window destroyed from outside cannot be taken down again: the window library's teardown would trip
+        // over it and end the process with an X error after all, so it is left to the end of the process.
+        if (X11Errors.WindowLost)
+        {
+            Log.Info("The window was taken away: its teardown is left to the end of the process");
+            return;
+        }
+
+#pragma warning disable CA2215 // Only skipped above, for a window that no longer exists.
         base.Dispose(disposing);
+#pragma warning restore CA2215
     }
 
     private void ApplyPacing()

@@ -36,6 +36,7 @@ public static class VelmoraScene
             UiCanvas canvas = UiBuild.Canvas(runtime, "Canvas");
             SceneScreens screens = GameScreens.Build(canvas.Owner, new UiArt(runtime, environment.ContentRoot), sound);
             services.Device.ShareSheet = screens.Share;
+            SaveNoticeBuilder.Build(runtime, services.Store);
 
             // The managers that outlive scene changes sit on top-level objects of their own; the remote
             // document's download starts as its manager is created.

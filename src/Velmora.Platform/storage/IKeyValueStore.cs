@@ -1,3 +1,5 @@
+using R3;
+
 namespace Velmora.Platform.Storage;
 
 /// <summary>Kind of a stored value.</summary>
@@ -11,20 +13,29 @@ public enum StoredKind
 
     /// <summary>A text.</summary>
     String,
+
+    /// <summary>A kind this store does not know: the row reads as the default of every kind.</summary>
+    Other,
 }
 
 /// <summary>A value as it sits in the store: its kind and its text form (invariant culture).</summary>
-/// <param name="Kind">Int, float or string.</param>
+/// <param name="Kind">Int, float or string (or another kind found in the file).</param>
 /// <param name="Text">The value as text.</param>
-public readonly record struct StoredValue(StoredKind Kind, string Text);
+/// <param name="IsReadable">False when the stored value does not read as its kind (text in an int row, a number out of range): reads give the default.</param>
+public readonly record struct StoredValue(StoredKind Kind, string Text, bool IsReadable = true);
 
 /// <summary>
 /// The persistent key-value store of the game: int, float and string values by key. A read of a key that
 /// is absent, or that holds a value of another kind, gives the default. Every write is durable when it
-/// returns, so a killed process keeps it; <see cref="Save"/> also forces it to the disk.
+/// returns while <see cref="Health"/> says the store is saving; while it is not, writes are kept in memory
+/// (reads see them) and written back in order once the store answers again. <see cref="Save"/> also forces
+/// what was written to the disk.
 /// </summary>
 public interface IKeyValueStore
 {
+    /// <summary>Whether what is written now reaches the disk, and if not, why; changes arrive on the main thread.</summary>
+    ReadOnlyReactiveProperty<StoreHealth> Health => StoreHealth.AlwaysSaving;
+
     /// <summary>The int under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     int GetInt(string key, int defaultValue = 0);
 
@@ -34,13 +45,13 @@ public interface IKeyValueStore
     /// <summary>The string under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     string GetString(string key, string defaultValue = "");
 
-    /// <summary>Stores an int under <paramref name="key"/>, replacing any value.</summary>
+    /// <summary>Stores an int under <paramref name="key"/>, replacing any value in one operation.</summary>
     void SetInt(string key, int value);
 
-    /// <summary>Stores a float under <paramref name="key"/>, replacing any value.</summary>
+    /// <summary>Stores a float under <paramref name="key"/>, replacing any value in one operation.</summary>
     void SetFloat(string key, float value);
 
-    /// <summary>Stores a string under <paramref name="key"/>, replacing any value.</summary>
+    /// <summary>Stores a string under <paramref name="key"/>, replacing any value in one operation.</summary>
     void SetString(string key, string value);
 
     /// <summary>Whether any value is stored under <paramref name="key"/>.</summary>

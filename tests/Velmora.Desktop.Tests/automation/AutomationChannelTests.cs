@@ -209,17 +209,19 @@ public sealed class AutomationChannelTests : IDisposable
     }
 
     [Fact]
-    public void The_end_of_the_input_quits_after_the_commands_before_it()
+    public void The_end_of_the_input_ends_a_wait_for_frames_runs_the_commands_before_it_and_quits()
     {
-        Send("frames 2");
+        Send("frames 1000000");
+        Send("screens");
+        Send("tap 640 960");
         inbox.PostEnd();
 
-        Frames(2);
-        Assert.Equal(0, host.QuitCount);
         Frames();
 
-        Assert.Equal(["ok"], Answers);
+        Assert.Equal(["error input ended", "ok", "error input ended"], Answers.Select(a => a.Split(' ')[0] == "ok" ? "ok" : a));
         Assert.Equal(1, host.QuitCount);
+        headless.Step(2); // the press and the release it queued, one a frame
+        Assert.False(host.Runtime.Pointer.IsHeld, "a tap given up leaves the pointer up");
     }
 
     [Fact]

@@ -76,7 +76,15 @@ internal sealed class GameProcess : IDisposable
     /// </summary>
     public static GameProcess StartIn(string dataHome, params string[] extraArguments) => Start(dataHome, null, extraArguments);
 
-    private static GameProcess Start(string? sharedDataHome, IReadOnlyDictionary<string, string?>? environment, string[] extraArguments)
+    /// <summary>
+    /// Starts the game through <paramref name="launcher"/> (the words that run it, ending with the executable:
+    /// setpriv and a copy every user can reach, say), in <paramref name="dataHome"/> when given (it stays the
+    /// caller's), with the automation channel or without.
+    /// </summary>
+    public static GameProcess StartThrough(IReadOnlyList<string> launcher, string? dataHome, IReadOnlyDictionary<string, string?>? environment, bool automation, params string[] extraArguments) =>
+        Start(dataHome, environment, extraArguments, launcher, automation);
+
+    private static GameProcess Start(string? sharedDataHome, IReadOnlyDictionary<string, string?>? environment, string[] extraArguments, IReadOnlyList<string>? launcher = null, bool automation = true)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -84,7 +92,8 @@ internal sealed class GameProcess : IDisposable
         }
 
         string dataHome = sharedDataHome ?? Directory.CreateTempSubdirectory("velmora-window-").FullName;
-        var start = new ProcessStartInfo(Executable)
+        IReadOnlyList<string> words = launcher ?? [Executable];
+        var start = new ProcessStartInfo(words[0])
         {
             RedirectStandardInput = true,
             RedirectStandardOutput = true,
@@ -94,7 +103,16 @@ internal sealed class GameProcess : IDisposable
             StandardErrorEncoding = Encoding.UTF8,
             WorkingDirectory = TestPaths.RepositoryRoot,
         };
-        start.ArgumentList.Add("--automation");
+        foreach (string word in words.Skip(1))
+        {
+            start.ArgumentList.Add(word);
+        }
+
+        if (automation)
+        {
+            start.ArgumentList.Add("--automation");
+        }
+
         foreach (string argument in extraArguments)
         {
             start.ArgumentList.Add(argument);
@@ -151,6 +169,9 @@ internal sealed class GameProcess : IDisposable
         throw new TimeoutException($"No answer to \"{command}\".\n{ErrorOutput}");
     }
 
+    /// <summary>Sends one command without waiting for its answer.</summary>
+    public void Post(string command) => process.StandardInput.WriteLine(command);
+
     /// <summary>Repeats <paramref name="command"/>, a few frames apart, until its answer satisfies <paramref name="until"/>.</summary>
     public string WaitFor(string command, Func<string, bool> until, TimeSpan? timeout = null)
     {
@@ -196,6 +217,14 @@ internal sealed class GameProcess : IDisposable
         process.Kill();
         process.WaitForExit(TimeSpan.FromSeconds(10));
     }
+
+    /// <summary>Sends a signal to the game, as the desktop's session or a terminal would.</summary>
+    public void Signal(System.Runtime.InteropServices.PosixSignal signal) =>
+        Run("kill", $"-{signal.ToString()[3..]} {process.Id}");
+
+    /// <summary>The next answer line, for a game that answers before it is asked (a second copy).</summary>
+    public string ReadAnswer() =>
+        answers.TryTake(out string? answer, AnswerTimeout) ? answer : throw new TimeoutException($"No answer.\n{ErrorOutput}");
 
     /// <summary>Closes the command input, which quits the game.</summary>
     public void CloseInput() => process.StandardInput.Close();

@@ -2,7 +2,7 @@ using System.Runtime.InteropServices;
 
 namespace Velmora.Desktop.Tests.Window;
 
-/// <summary>Asks a window to close as a window manager's close button does (WM_DELETE_WINDOW), which xdotool here cannot.</summary>
+/// <summary>Asks a window to close as a window manager's close button does (WM_DELETE_WINDOW), or destroys it, which xdotool here cannot.</summary>
 internal static partial class X11Window
 {
     private const string LibX11 = "libX11.so.6";
@@ -33,6 +33,28 @@ internal static partial class X11Window
             _ = XCloseDisplay(display);
         }
     }
+
+    /// <summary>Destroys window <paramref name="windowId"/> from this client, as a window manager may.</summary>
+    public static void Destroy(long windowId)
+    {
+        IntPtr display = XOpenDisplay(IntPtr.Zero);
+        Assert.NotEqual(IntPtr.Zero, display);
+        try
+        {
+            _ = XDestroyWindow(display, checked((IntPtr)windowId));
+            _ = XSync(display, 0);
+        }
+        finally
+        {
+            _ = XCloseDisplay(display);
+        }
+    }
+
+    [LibraryImport(LibX11)]
+    private static partial int XDestroyWindow(IntPtr display, IntPtr window);
+
+    [LibraryImport(LibX11)]
+    private static partial int XSync(IntPtr display, int discard);
 
     [LibraryImport(LibX11)]
     private static partial IntPtr XOpenDisplay(IntPtr name);

@@ -111,6 +111,57 @@ public sealed class SqliteKeyValueStoreTests : IDisposable
         Assert.Equal(1, fromCopy.GetInt("is_authorized_att"));
     }
 
+    public static TheoryData<string, string, object> BadRows => new()
+    {
+        { "text in an int row", "int", "abc" },
+        { "a huge real in an int row", "int", 1e300 },
+        { "20 MB of digits in an int row", "int", new string('9', 20_000_000) },
+        { "a 64-bit number in an int row", "int", 1L << 40 },
+        { "text in a float row", "float", "x" },
+        { "a real beyond float in a float row", "float", 1e300 },
+        { "a kind the store does not know", "bool", 1 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRows))]
+    public void A_value_that_does_not_read_as_its_kind_reads_as_the_default_is_logged_once_and_is_replaced_by_the_next_write(string label, string kind, object value)
+    {
+        using (SqliteKeyValueStore store = SqliteKeyValueStore.OpenInFolder(folder.Path))
+        {
+            store.SetInt("StageId", 4);
+        }
+
+        using (var raw = new SqliteConnection($"Data Source={DbPath};Pooling=false"))
+        {
+            raw.Open();
+            using SqliteCommand insert = raw.CreateCommand();
+            insert.CommandText = "INSERT INTO prefs(key, kind, value) VALUES ('ProcessNum', $kind, $value);";
+            insert.Parameters.AddWithValue("$kind", kind);
+            insert.Parameters.AddWithValue("$value", value);
+            insert.ExecuteNonQuery();
+        }
+
+        using var log = new LogCapture();
+        using (SqliteKeyValueStore store = SqliteKeyValueStore.OpenInFolder(folder.Path))
+        {
+            for (int i = 0; i < 3; i++)
+            {
+                Assert.Equal(1, store.GetInt("ProcessNum", 1));
+                Assert.Equal(1.5f, store.GetFloat("ProcessNum", 1.5f));
+            }
+
+            Assert.Equal(4, store.GetInt("StageId", 1));
+            Assert.True(store.GetStored("ProcessNum") is { IsReadable: false, Text.Length: > 0 }, label);
+            Assert.Single(log.Entries, e => e.Message.Contains("\"ProcessNum\"", StringComparison.Ordinal));
+            Assert.True(log.Entries.Single().Message.Length < 300, "the log shows a short form of the value");
+            store.SetInt("ProcessNum", 3);
+            Assert.Equal(3, store.GetInt("ProcessNum", 1));
+        }
+
+        using SqliteKeyValueStore reopened = SqliteKeyValueStore.OpenInFolder(folder.Path);
+        Assert.Equal(new StoredValue(StoredKind.Int, "3"), reopened.GetStored("ProcessNum"));
+    }
+
     public static TheoryData<string, Action<string>> BrokenFiles => new()
     {
         { "text", path => File.WriteAllText(path, "this is not a database at all, just some text that is long enough") },

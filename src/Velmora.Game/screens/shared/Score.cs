@@ -1,6 +1,5 @@
 using System.Globalization;
 using Velmora.Game.Core;
-using Velmora.Platform.Storage;
 
 namespace Velmora.Game.Screens.Shared;
 
@@ -10,13 +9,11 @@ public sealed class Score : PersistentSingletonBehaviour<Score>
     /// <summary>The store key of a stage number's score.</summary>
     public static string KeyOf(int stageNum) => string.Create(CultureInfo.InvariantCulture, $"stage_{stageNum}");
 
-    /// <summary>Replaces the score of a stage number (the key is removed, then set).</summary>
-    public void SetScore(int stageNum, int score)
-    {
-        IKeyValueStore store = Services.Store;
-        store.DeleteKey(KeyOf(stageNum));
-        store.SetInt(KeyOf(stageNum), score);
-    }
+    /// <summary>
+    /// Replaces the score of a stage number in one write: the store's set replaces the old value as it writes
+    /// the new one, so there is no moment (a kill, a power cut) at which the stage has no score.
+    /// </summary>
+    public void SetScore(int stageNum, int score) => Services.Store.SetInt(KeyOf(stageNum), score);
 
     /// <summary>Whether a score is saved for the stage number.</summary>
     public bool IsScore(int stageNum) => Services.Store.HasKey(KeyOf(stageNum));
