@@ -28,6 +28,8 @@ internal static class StageSelectBenchmark
     {
         using var quiet = new LogCapture();
         int[] counts = [60, 600, 6000];
+        // A first list compiles the code of building one, so no size's build time carries that.
+        new ListScene(60).Dispose();
         var lists = counts.Select(c => new ListScene(c)).ToArray();
         try
         {
