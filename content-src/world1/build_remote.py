@@ -5,12 +5,12 @@ Run from anywhere after editing a text or a tuning value:  python3 content-src/w
 It writes two files and nothing else:
 
 - content/remote/velmora.json — the document the game reads by default: the play order of world 1,
-  the twenty stage records of stage_texts.json (stage files come from the content tree) and both
-  tuning blocks.
+  the twenty stage records of stage_texts.json (stage files come from the content tree), both
+  tuning blocks and the ending of ending.json (its heading and the epilogue's lines).
 - content/remote/dev.json — a small development world for tests and quick looks: three short stages
   whose stage files travel inline in the document ("json_data"), drawn with the classroom art, so it
-  needs no stage file in the content tree. Point a settings override at it:
-  {"RemoteUrl": "file:remote/dev.json"}.
+  needs no stage file in the content tree, and no ending block, so the game shows its own. Point a
+  settings override at it: {"RemoteUrl": "file:remote/dev.json"}.
 
 `--check` writes nothing and exits non-zero when either file is not what this script would write,
 so a forgotten rebuild is caught.
@@ -97,8 +97,8 @@ def record(source, json_data=""):
     return out
 
 
-def document(order, records):
-    return {
+def document(order, records, ending=None):
+    doc = {
         "order_data": [{"world_id": 1, "stage_order": ",".join(str(s) for s in order)}],
         "stage_data": records,
         "status": dict(TUNING),
@@ -106,6 +106,9 @@ def document(order, records):
         "trap": [],
         "trap_android": [],
     }
+    if ending is not None:
+        doc["ending"] = {"title": ending["title"], "lines": list(ending["lines"])}
+    return doc
 
 
 def vec(x, y, z=0.0):
@@ -200,8 +203,9 @@ def render(doc):
 def main():
     texts = json.loads((HERE / "stage_texts.json").read_text(encoding="utf-8"))
     shipped = [record(t) for t in texts]
+    ending = json.loads((HERE / "ending.json").read_text(encoding="utf-8"))
     outputs = {
-        OUT / "velmora.json": render(document([r["stage_id"] for r in shipped], shipped)),
+        OUT / "velmora.json": render(document([r["stage_id"] for r in shipped], shipped, ending)),
         OUT / "dev.json": render(document([1, 2, 3], dev_records())),
     }
     if "--check" in sys.argv[1:]:

@@ -120,6 +120,21 @@ def main():
             problems.append(f"prologue scene: {key} is empty or longer than {LIMITS[key]}")
         check_chars(f"prologue scene {key}", text)
 
+    ending = json.loads((HERE / "ending.json").read_text(encoding="utf-8"))
+    if sorted(ending.keys()) != ["lines", "title"] or not isinstance(ending.get("lines"), list):
+        problems.append("ending.json must hold exactly title and a list of lines")
+    else:
+        if not ending["title"].strip() or len(ending["title"]) > 20:
+            problems.append("ending: the title is empty or longer than 20")
+        check_chars("ending title", ending["title"])
+        if not ending["lines"]:
+            problems.append("ending: there are no lines")
+        for i, text in enumerate(ending["lines"]):
+            if not isinstance(text, str) or not text.strip() or len(text) > 60:
+                problems.append(f"ending: line {i + 1} is empty or longer than 60")
+                continue
+            check_chars(f"ending line {i + 1}", text)
+
     for line in problems:
         print(line)
     print(f"{len(records)} stages checked, {len(problems)} problems")

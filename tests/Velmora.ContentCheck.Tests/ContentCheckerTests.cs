@@ -33,11 +33,14 @@ public sealed class ContentCheckerTests
         ["review prompt never due"] = (f => f.Document["status"]!["review_count"] = 0, FindingKind.Tuning, "remote/velmora.json", "status.review_count"),
         ["shares over 100 percent"] = (f => f.Document["status_android"]!["adg_ratio"] = 80, FindingKind.Tuning, "remote/velmora.json", "status_android.admob_ratio"),
         ["unused image"] = (f => f.Images.Add("GameResources/World_1/Images/Stage/Item/spare.png"), FindingKind.UnusedImage, "Images/Stage/Item/spare.png", ""),
+        ["walk frame of an item"] = (f => f.Images.Add("GameResources/World_1/Images/Stage/Item/key_walk1.png"), FindingKind.UnusedImage, "Images/Stage/Item/key_walk1.png", ""),
+        ["walk frame drawn at another size"] = (f => f.Sizes["GameResources/World_1/Images/Stage/Character/player_walk2.png"] = (180, 300), FindingKind.Cast, "Stage_1-1.json", "phaseEntities[0].performerCommands[1].imageName"),
         ["order's last entry is not its length"] = (f => f.Document["order_data"]![0]!["stage_order"] = "2,1", FindingKind.Order, "remote/velmora.json", "order_data[0].stage_order"),
         ["world listed twice"] = (f => f.Document["order_data"]!.AsArray().Add(new JsonObject { ["world_id"] = 1, ["stage_order"] = "1,2" }), FindingKind.Order, "remote/velmora.json", "order_data[1].world_id"),
         ["order piece not a number"] = (f => f.Document["order_data"]![0]!["stage_order"] = "1,x,2", FindingKind.Order, "remote/velmora.json", "order_data[0].stage_order"),
         ["value of the wrong type"] = (f => f.Document["status_android"]!["hint_count"] = "three", FindingKind.Unreadable, "remote/velmora.json", ""),
         ["document not JSON"] = (f => f.DocumentText = "<html>404</html>", FindingKind.Unreadable, "remote/velmora.json", ""),
+        ["ending line the font lacks"] = (f => f.Document["ending"] = new JsonObject { ["title"] = "エピローグ", ["lines"] = new JsonArray("夜が明けた🧠") }, FindingKind.Glyph, "remote/velmora.json", "ending.lines[0]"),
         ["character the font lacks"] = (f => f.RecordOf(0)["item_1"] = "陽菜の手帳だ🧠", FindingKind.Glyph, "remote/velmora.json", "stage_data[0].item_1"),
     };
 

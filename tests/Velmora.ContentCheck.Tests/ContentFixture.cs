@@ -5,7 +5,8 @@ namespace Velmora.ContentCheck.Tests;
 
 /// <summary>
 /// A small content tree that passes every check: world 1 with a prologue and two stages (stage 1 from a stage
-/// file, stage 2 inline in the document), their images, thumbnails and results, and the game's font. A test
+/// file, stage 2 inline in the document), their images (the player's with two walk frames, the zombie's with a
+/// pose), thumbnails and results, and the game's font. A test
 /// breaks one thing through the JSON nodes or the file list, then writes the tree and checks it.
 /// </summary>
 internal sealed class ContentFixture : IDisposable
@@ -28,6 +29,9 @@ internal sealed class ContentFixture : IDisposable
             "GameResources/World_1/Images/Stage/Background/bg.png",
             "GameResources/World_1/Images/Stage/Character/player.png",
             "GameResources/World_1/Images/Stage/Character/zombie.png",
+            "GameResources/World_1/Images/Stage/Character/player_walk1.png",
+            "GameResources/World_1/Images/Stage/Character/player_walk2.png",
+            "GameResources/World_1/Images/Stage/Character/zombie_pose.png",
             "GameResources/World_1/Images/Stage/Item/diary.png",
             "GameResources/World_1/Images/Stage/Item/key.png",
             "GameResources/World_1/Images/Stage/Item/door.png",
@@ -51,6 +55,9 @@ internal sealed class ContentFixture : IDisposable
     public JsonObject Prologue { get; }
 
     public List<string> Images { get; }
+
+    /// <summary>Pixel sizes of images that are not the usual 200 x 300.</summary>
+    public Dictionary<string, (int Width, int Height)> Sizes { get; } = [];
 
     public bool WriteStage1File { get; set; } = true;
 
@@ -93,7 +100,8 @@ internal sealed class ContentFixture : IDisposable
         {
             string full = Path.Combine(Root, image);
             Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-            File.WriteAllBytes(full, Png(200, 300));
+            (int width, int height) = Sizes.GetValueOrDefault(image, (200, 300));
+            File.WriteAllBytes(full, Png(width, height));
         }
 
         string font = Path.Combine(RepositoryRoot(), "content", "fonts", "VL-PGothic-Regular.ttf");

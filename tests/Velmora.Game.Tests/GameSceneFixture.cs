@@ -18,7 +18,7 @@ internal sealed class GameSceneFixture : IDisposable
     public const string RemoteDocument =
         """{"order_data":[{"world_id":1,"stage_order":"1"}],"stage_data":[{"stage_id":1,"chapter_id":1,"json_data":"{\"stageId\":1,\"chapterId\":1}"}],"status":{},"status_android":{}}""";
 
-    public GameSceneFixture(string? remoteDocument = RemoteDocument, string? contentRoot = null)
+    public GameSceneFixture(string? remoteDocument = RemoteDocument, string? contentRoot = null, GameSettings? settings = null)
     {
         Logs = new LogCapture();
         Content = new ContentTree();
@@ -29,8 +29,14 @@ internal sealed class GameSceneFixture : IDisposable
 
         Store = new MemoryKeyValueStore();
         Host = new HeadlessHost();
-        VelmoraScene.Build(Host.Runtime, new GameEnvironment { ContentRoot = contentRoot ?? Content.Root, Settings = GameSettings.Defaults, Store = Store });
+        VelmoraScene.Build(Host.Runtime, new GameEnvironment { ContentRoot = contentRoot ?? Content.Root, Settings = settings ?? AdsOff, Store = Store, Analytics = Analytics });
     }
+
+    /// <summary>
+    /// The settings of a fixture that names none: the ads switched off, so no house ad or interstitial lies over
+    /// the buttons a flow test taps (the ads' own tests switch them on with <see cref="WithAds"/>).
+    /// </summary>
+    public static GameSettings AdsOff => WithAds("""{ "Enabled": false }""");
 
     /// <summary>The game's own content tree in the repository.</summary>
     public static string ShippedContent { get; } = FindContent();
@@ -40,6 +46,9 @@ internal sealed class GameSceneFixture : IDisposable
     public LogCapture Logs { get; }
 
     public MemoryKeyValueStore Store { get; }
+
+    /// <summary>The analytics events the game sent.</summary>
+    public RecordingAnalytics Analytics { get; } = new();
 
     public ContentTree Content { get; }
 
@@ -63,10 +72,30 @@ internal sealed class GameSceneFixture : IDisposable
     }
 
     /// <summary>The whole game scene over the game's own content tree and its bundled remote document.</summary>
-    public static GameSceneFixture OnShippedContent() => new(contentRoot: ShippedContent);
+    public static GameSceneFixture OnShippedContent(GameSettings? settings = null) => new(contentRoot: ShippedContent, settings: settings);
 
-    /// <summary>Steps until the title screen is up and fails the test if it never comes.</summary>
-    public void UntilTitle() => Assert.True(StepUntilTitle(), "the title never came up");
+    /// <summary>Settings whose <c>Ads</c> section is <paramref name="ads"/> (a JSON object).</summary>
+    public static GameSettings WithAds(string ads) =>
+        new((System.Text.Json.Nodes.JsonObject)System.Text.Json.Nodes.JsonNode.Parse($"{{ \"Ads\": {ads} }}")!);
+
+    /// <summary>
+    /// Steps until the title screen is up, and closes the house ad over it as a player would (a tap on its dimmed
+    /// background) when ads are on; fails the test if the title never comes.
+    /// </summary>
+    public void UntilTitle()
+    {
+        Assert.True(StepUntilTitle(), "the title never came up");
+        if (!Services.Ads.Enabled)
+        {
+            return;
+        }
+
+        Host.StepUntilReal(() => SceneQuery.Find(Runtime, "AdCanvas/AdBG") is { ActiveInHierarchy: true }, timeoutSeconds: 2);
+        if (SceneQuery.Find(Runtime, "AdCanvas/AdBG") is { ActiveInHierarchy: true } background)
+        {
+            PointerClicks.Click(Host, background.GetComponent<UiButton>(), new System.Numerics.Vector2(60, 200));
+        }
+    }
 
     private static string FindContent()
     {
@@ -139,6 +168,30 @@ internal static class HostWaits
 
             Thread.Sleep(1);
             host.Step();
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// Runs frames whose length is the real time that passed since the last one, so the game's clock keeps pace
+    /// with the world outside (a server's answer, a time-out), until the condition holds or the time-out ends.
+    /// </summary>
+    public static bool StepUntilInRealTime(this HeadlessHost host, Func<bool> condition, double timeoutSeconds = 10)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        TimeSpan last = TimeSpan.Zero;
+        while (!condition())
+        {
+            if (watch.Elapsed.TotalSeconds > timeoutSeconds)
+            {
+                return false;
+            }
+
+            Thread.Sleep(2);
+            TimeSpan now = watch.Elapsed;
+            host.StepOnce((now - last).TotalSeconds);
+            last = now;
         }
 
         return true;

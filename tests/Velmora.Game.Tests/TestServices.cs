@@ -2,6 +2,7 @@ using Velmora.Engine.Scene;
 using Velmora.Game.Ads;
 using Velmora.Game.Core;
 using Velmora.Game.Data;
+using Velmora.Platform.Ads;
 using Velmora.Platform.Analytics;
 using Velmora.Platform.Storage;
 using Velmora.Platform.SystemServices;
@@ -21,12 +22,15 @@ internal static class TestServices
         AdNetworks? ads = null,
         IAnalyticsService? analytics = null,
         DeviceServices? device = null,
-        Random? random = null)
+        Random? random = null,
+        ISoundPlayer? sound = null)
     {
         GameFolders folders = new(contentRoot ?? GameFolders.BesideExecutable.ContentRoot, dataFolder);
-        return new GameServices(runtime, store ?? new MemoryKeyValueStore(), settings ?? GameSettings.Defaults, folders)
+        GameSettings chosen = settings ?? GameSettings.Defaults;
+        return new GameServices(runtime, store ?? new MemoryKeyValueStore(), chosen, folders)
         {
-            Ads = ads ?? new AdNetworks(),
+            Ads = ads ?? new AdNetworks(new AdSettings(chosen.Ads)),
+            Sound = sound ?? new SceneSoundPlayer(runtime),
             Analytics = analytics ?? new JsonLinesAnalyticsService(null),
             Device = device ?? new DeviceServices(),
             Random = random ?? new Random(),

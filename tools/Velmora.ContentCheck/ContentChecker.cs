@@ -1,6 +1,7 @@
 using System.Globalization;
 using Velmora.Engine.Assets;
 using Velmora.Game.Data;
+using Velmora.Game.Stage;
 
 namespace Velmora.ContentCheck;
 
@@ -278,6 +279,10 @@ public sealed class ContentChecker
             }
 
             CheckImage(ResourceLoader.PerformerImagePath(worldId, performer.performerType, cmd.imageName), source.File, key, cmd.imageName, $"image of performer \"{performer.performerName}\"");
+            if (cmd.dataType is DataTypes.Player or DataTypes.Zombie)
+            {
+                CheckCompanions(worldId, performer, cmd.imageName, source.File, key);
+            }
         }
 
         RequireRole(roles, DataTypes.Player, "player", name, source);
@@ -366,6 +371,27 @@ public sealed class ContentChecker
         }
 
         usedImages.Add(sprite.SourcePath);
+    }
+
+    // The walk frames and the pose of a player's or zombie's picture are the game's to load; drawn at another size
+    // than the picture they would change what is drawn (the contact box is sized from the picture alone).
+    private void CheckCompanions(int worldId, PerformerEntity performer, string picture, string file, string key)
+    {
+        Sprite? own = content.Content.LoadSprite(ResourceLoader.PerformerImagePath(worldId, performer.performerType, picture));
+        foreach (string name in WalkCycle.CompanionNames(picture))
+        {
+            if (content.Content.LoadSprite(ResourceLoader.PerformerImagePath(worldId, performer.performerType, name)) is not Sprite companion)
+            {
+                continue;
+            }
+
+            usedImages.Add(companion.SourcePath);
+            if (own is not null && (companion.PixelWidth != own.PixelWidth || companion.PixelHeight != own.PixelHeight))
+            {
+                Add(FindingKind.Cast, file, key, name,
+                    $"{name} is {companion.PixelWidth} x {companion.PixelHeight} pixels but {picture} is {own.PixelWidth} x {own.PixelHeight}: a walk frame or pose must be drawn at its picture's size");
+            }
+        }
     }
 
     private void CheckUnusedImages()

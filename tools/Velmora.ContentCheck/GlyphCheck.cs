@@ -2,11 +2,13 @@ using System.Buffers.Binary;
 using System.Globalization;
 using System.Text;
 using Velmora.Game.Data;
+using Velmora.Game.Screens.Ending;
 
 namespace Velmora.ContentCheck;
 
 /// <summary>
-/// Finds characters of the remote texts that the game's font has no glyph for (they would draw as nothing).
+/// Finds characters of the remote texts, the game's own ending and the credits roll that the game's font has no
+/// glyph for (they would draw as nothing).
 /// The font is the TrueType file under the content root's "fonts" folder; its character map (formats 4 and
 /// 12) tells which characters it covers.
 /// </summary>
@@ -29,7 +31,9 @@ internal static class GlyphCheck
             return;
         }
 
-        foreach ((string key, string? text) in Texts(content.Document))
+        IEnumerable<(string File, string Key, string? Text)> texts = Texts(content.Document).Select(t => (content.DocumentFile, t.Key, t.Text))
+            .Concat(ShownTexts(content.Root));
+        foreach ((string file, string key, string? text) in texts)
         {
             if (string.IsNullOrEmpty(text))
             {
@@ -47,7 +51,7 @@ internal static class GlyphCheck
 
             foreach (int code in missing)
             {
-                findings.Add(new ContentFinding(FindingKind.Glyph, content.DocumentFile, key, text,
+                findings.Add(new ContentFinding(FindingKind.Glyph, file, key, text,
                     $"the font {Path.GetFileName(font)} has no glyph for '{char.ConvertFromUtf32(code)}' (U+{code.ToString("X4", CultureInfo.InvariantCulture)})"));
             }
         }
@@ -72,11 +76,40 @@ internal static class GlyphCheck
             yield return (p + "hint", r.Hint);
         }
 
+        if (doc.Ending is { } ending)
+        {
+            yield return ("ending.title", ending.Title);
+            for (int i = 0; i < ending.Lines.Count; i++)
+            {
+                yield return ($"ending.lines[{i}]", ending.Lines[i]);
+            }
+        }
+
         Status s = doc.StatusAndroid;
         yield return ("status_android.att_text_first", s.ATTTextFirst?.Replace("\\n", "\n", StringComparison.Ordinal));
         yield return ("status_android.att_text", s.ATTText?.Replace("\\n", "\n", StringComparison.Ordinal));
         yield return ("status_android.att_original_top_text", s.ATTOriginalTopText?.Replace("\\n", "\n", StringComparison.Ordinal));
         yield return ("status_android.att_original_bottom_text", s.ATTOriginalBottomText?.Replace("\\n", "\n", StringComparison.Ordinal));
+    }
+
+    // Texts the game shows besides the document's: its own ending, and the credits roll read from CREDITS.md.
+    private static IEnumerable<(string File, string Key, string? Text)> ShownTexts(string root)
+    {
+        yield return ("(the game's own ending)", "title", EndingTexts.Bundled.Title);
+        for (int i = 0; i < EndingTexts.Bundled.Lines.Count; i++)
+        {
+            yield return ("(the game's own ending)", $"lines[{i}]", EndingTexts.Bundled.Lines[i]);
+        }
+
+        string credits = Path.Combine(root, "CREDITS.md");
+        if (File.Exists(credits))
+        {
+            IReadOnlyList<CreditLine> lines = CreditLines.Parse(File.ReadAllText(credits));
+            for (int i = 0; i < lines.Count; i++)
+            {
+                yield return ("CREDITS.md", $"roll line {i + 1}", lines[i].Text);
+            }
+        }
     }
 
     /// <summary>The code points a TrueType font maps to glyphs, or null when its "cmap" table cannot be read.</summary>

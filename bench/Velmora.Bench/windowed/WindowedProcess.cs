@@ -44,6 +44,11 @@ internal sealed class WindowedProcess : IDisposable
         }
 
         string dataHome = Directory.CreateTempSubdirectory("velmora-bench-").FullName;
+
+        // The figures are the game's own frames: the desktop's stand-in ad networks (and an interstitial over a soak)
+        // stay out of them.
+        Directory.CreateDirectory(Path.Combine(dataHome, "velmora"));
+        File.WriteAllText(Path.Combine(dataHome, "velmora", "settings.json"), "{ \"Ads\": { \"Enabled\": false } }");
         var start = new ProcessStartInfo(executable)
         {
             RedirectStandardInput = true,

@@ -18,7 +18,7 @@ internal sealed class SceneReader
     /// <summary>Answer to "find": the first active object of that name (else the first inactive one) and its rectangle.</summary>
     public string Find(string name)
     {
-        SceneObject? obj = SceneQuery.Find(runtime, name);
+        SceneObject? obj = SceneQuery.FindActiveFirst(runtime, name);
         if (obj is null)
         {
             return AutomationAnswer.Error("not found");
@@ -35,10 +35,10 @@ internal sealed class SceneReader
             .Where(o => o.ActiveInHierarchy && o.GetComponent<IScreen>() is not null)
             .Select(o => o.Name));
 
-    /// <summary>Answer to "text": the first text widget on the object or below it.</summary>
+    /// <summary>Answer to "text": the first text widget on the object (found as "find" finds it) or below it.</summary>
     public string Text(string name)
     {
-        SceneObject? obj = SceneQuery.Find(runtime, name);
+        SceneObject? obj = SceneQuery.FindActiveFirst(runtime, name);
         if (obj is null)
         {
             return AutomationAnswer.Error("not found");

@@ -87,16 +87,7 @@ internal sealed class DecodedImage
         {
             // A plain array, not a pooled one: the shared pool keeps arrays per core, and images decoded on
             // many worker threads would leave megabytes held for good.
-            byte[] file = File.ReadAllBytes(path);
-
-            if (PngReader.TryDecode(file, file.Length, out int width, out int height, rent) is byte[] pixels)
-            {
-                return new DecodeOutcome(new DecodedImage(width, height, pixels), null);
-            }
-
-            ImageResult general = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
-            Premultiply(general.Data);
-            return new DecodeOutcome(new DecodedImage(general.Width, general.Height, general.Data), null);
+            return Decode(File.ReadAllBytes(path), rent, maxSide);
         }
 #pragma warning disable CA1031 // A file that is not an image, whatever the decoder throws, draws as nothing: it never stops the game.
         catch (Exception ex)
@@ -104,6 +95,49 @@ internal sealed class DecodedImage
         {
             return new DecodeOutcome(null, ex.Message);
         }
+    }
+
+    /// <summary>
+    /// Decodes an image held in memory (a downloaded picture); the outcome holds the reason when it cannot. As with
+    /// files, a picture with a side over <paramref name="maxSide"/> pixels is refused before it is decoded.
+    /// </summary>
+    public static DecodeOutcome Read(ReadOnlyMemory<byte> encoded, int maxSide = Velmora.Engine.Assets.ContentStore.MaxImageSide, bool halve = false)
+    {
+        try
+        {
+            DecodeOutcome full = Decode(encoded.ToArray(), null, maxSide);
+            return halve && full.Image is DecodedImage image && image.Width >= MinHalvedSide && image.Height >= MinHalvedSide
+                ? new DecodeOutcome(image.Halved(), null)
+                : full;
+        }
+#pragma warning disable CA1031 // Bytes that are not an image, whatever the decoder throws, draw as nothing.
+        catch (Exception ex)
+#pragma warning restore CA1031
+        {
+            return new DecodeOutcome(null, ex.Message);
+        }
+    }
+
+    private static DecodeOutcome Decode(byte[] file, Func<int, byte[]>? rent, int maxSide)
+    {
+        // Any format the general decoder reads says its size in its header: a picture too large is refused unread.
+        using (var header = new MemoryStream(file, writable: false))
+        {
+            if (ImageInfo.FromStream(header) is ImageInfo info && (info.Width > maxSide || info.Height > maxSide))
+            {
+                return new DecodeOutcome(null, FormattableString.Invariant(
+                    $"it is {info.Width} x {info.Height} pixels, more than the {maxSide} a side that can be drawn"));
+            }
+        }
+
+        if (PngReader.TryDecode(file, file.Length, out int width, out int height, rent) is byte[] pixels)
+        {
+            return new DecodeOutcome(new DecodedImage(width, height, pixels), null);
+        }
+
+        ImageResult general = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);
+        Premultiply(general.Data);
+        return new DecodeOutcome(new DecodedImage(general.Width, general.Height, general.Data), null);
     }
 
     /// <summary>Multiplies each pixel's colour by its alpha, rounding down as the sprite batch's loaders do.</summary>

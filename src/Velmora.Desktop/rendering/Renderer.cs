@@ -8,7 +8,7 @@ namespace Velmora.Desktop.Rendering;
 /// <summary>
 /// Draws one frame: dark bars around the design viewport, the canvas background inside it, then each pass
 /// in order: the world through the main camera, the collider outlines when the scene asks for them, the user
-/// interface over it, and the particles that ask to be over the interface.
+/// interface over it, the particles that ask to be over the interface, and the canvases that cover even those.
 /// </summary>
 internal sealed class Renderer : IDisposable
 {
@@ -34,8 +34,10 @@ internal sealed class Renderer : IDisposable
         WorldPass world = WorldPass.Under(textures);
         passes.Add(world);
         passes.Add(new OutlinePass(textures));
-        passes.Add(new UiPass(textures, texts));
+        UiPass ui = UiPass.Under(textures, texts);
+        passes.Add(ui);
         passes.Add(world.Over());
+        passes.Add(ui.Over());
     }
 
     /// <summary>Why the game's font could not be used (the fallback font draws the texts), or null.</summary>

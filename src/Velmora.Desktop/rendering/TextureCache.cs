@@ -90,7 +90,7 @@ internal sealed class TextureCache : IDisposable
         {
             string path = sprite.SourcePath;
             long bytes = 4L * sprite.PixelWidth * sprite.PixelHeight;
-            if (byPath.ContainsKey(path) || decoding.ContainsKey(path) || planned + bytes > budgetBytes
+            if (!sprite.EncodedImage.IsEmpty || byPath.ContainsKey(path) || decoding.ContainsKey(path) || planned + bytes > budgetBytes
                 || sprite.PixelWidth > MaxSide || sprite.PixelHeight > MaxSide)
             {
                 continue;
@@ -123,7 +123,8 @@ internal sealed class TextureCache : IDisposable
 
         if (!byPath.TryGetValue(sprite.SourcePath, out Texture2D? texture))
         {
-            texture = Load(sprite.SourcePath, Halving && sprite.Border.IsEmpty);
+            bool halve = Halving && sprite.Border.IsEmpty;
+            texture = sprite.EncodedImage.IsEmpty ? Load(sprite.SourcePath, halve) : Upload(sprite.SourcePath, DecodedImage.Read(sprite.EncodedImage, MaxSide, halve));
             byPath[sprite.SourcePath] = texture;
         }
 
@@ -249,16 +250,7 @@ internal sealed class TextureCache : IDisposable
 
         try
         {
-            if (outcome.Image is not DecodedImage image)
-            {
-                Log.Warning($"Image \"{path}\" cannot be drawn: {outcome.Error}");
-                return null;
-            }
-
-            var texture = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
-            texture.SetData(image.Pixels, 0, image.Width * image.Height * 4);
-            buffers.Return(image.Pixels);
-            return texture;
+            return Upload(path, outcome);
         }
         finally
         {
@@ -267,6 +259,20 @@ internal sealed class TextureCache : IDisposable
                 ReleaseAhead(ahead.Bytes);
             }
         }
+    }
+
+    private Texture2D? Upload(string path, DecodeOutcome outcome)
+    {
+        if (outcome.Image is not DecodedImage image)
+        {
+            Log.Warning($"Image \"{path}\" cannot be drawn: {outcome.Error}");
+            return null;
+        }
+
+        var texture = new Texture2D(device, image.Width, image.Height, false, SurfaceFormat.Color);
+        texture.SetData(image.Pixels, 0, image.Width * image.Height * 4);
+        buffers.Return(image.Pixels);
+        return texture;
     }
 
     /// <summary>One decode planned ahead: run by the worker, or by the first draw itself when the worker has not begun it.</summary>

@@ -7,24 +7,44 @@ namespace Velmora.Desktop.Rendering;
 /// <summary>Draws the user interface over the world: every widget of the active canvases, bottom first.</summary>
 internal sealed class UiPass : IRenderPass
 {
-    private readonly UiDrawList drawList = new();
+    private readonly UiDrawList drawList;
     private readonly TextureCache textures;
     private readonly TextDrawer texts;
+    private readonly bool overParticles;
 
-    /// <summary>Draws images from <paramref name="textures"/> and texts with <paramref name="texts"/>.</summary>
-    public UiPass(TextureCache textures, TextDrawer texts)
+    private UiPass(TextureCache textures, TextDrawer texts, UiDrawList drawList, bool overParticles)
     {
         this.textures = textures;
         this.texts = texts;
+        this.drawList = drawList;
+        this.overParticles = overParticles;
     }
+
+    /// <summary>The pass of the game's canvases, which builds the frame's draw list; images from <paramref name="textures"/>, texts with <paramref name="texts"/>.</summary>
+    public static UiPass Under(TextureCache textures, TextDrawer texts) => new(textures, texts, new UiDrawList(), overParticles: false);
+
+    /// <summary>The pass of the canvases over the over-interface particles, drawing from the list the first pass built this frame.</summary>
+    public UiPass Over() => new(textures, texts, drawList, overParticles: true);
 
     /// <inheritdoc />
     public void Draw(FrameContext frame)
     {
-        drawList.Build(frame.Runtime);
-        frame.Batches.Use(SamplerState.LinearClamp);
-        foreach (UiDrawItem item in drawList.Items)
+        if (!overParticles)
         {
+            drawList.Build(frame.Runtime);
+        }
+
+        int from = overParticles ? drawList.OverParticlesStart : 0;
+        int to = overParticles ? drawList.Items.Count : drawList.OverParticlesStart;
+        if (from >= to)
+        {
+            return;
+        }
+
+        frame.Batches.Use(SamplerState.LinearClamp);
+        for (int i = from; i < to; i++)
+        {
+            UiDrawItem item = drawList.Items[i];
             if (item.Kind == UiDrawKind.Text && item.Graphic is UiText text)
             {
                 texts.Draw(frame, item, text);

@@ -6,7 +6,7 @@ namespace Velmora.Engine.Assets;
 /// <summary>Which kinds of asset a load accepts.</summary>
 public enum ContentKind
 {
-    /// <summary>A text (<c>.json</c>, then <c>.txt</c>) or a sprite (<c>.png</c>), whichever exists first.</summary>
+    /// <summary>A text (<c>.json</c>, then <c>.txt</c>, then <c>.md</c>) or a sprite (<c>.png</c>), whichever exists first.</summary>
     Any,
 
     /// <summary>A text file only.</summary>
@@ -17,7 +17,7 @@ public enum ContentKind
 }
 
 /// <summary>
-/// Loads the game's content by path: text assets from <c>.json</c> or <c>.txt</c> files and sprites from
+/// Loads the game's content by path: text assets from <c>.json</c>, <c>.txt</c> or <c>.md</c> files and sprites from
 /// <c>.png</c> files under the content root. Paths have no extension. Synchronous loads return at once;
 /// asynchronous loads read the file in the background and complete on the main thread at the start of a
 /// later frame. A refused path (see <see cref="ContentPaths"/>) is logged as a warning naming it and
@@ -30,9 +30,9 @@ public sealed class ContentStore
     /// <summary>The largest width or height of a picture the game loads, in pixels; a larger one is refused with a warning.</summary>
     public const int MaxImageSide = 8192;
 
-    private static readonly string[] TextExtensions = [".json", ".txt"];
+    private static readonly string[] TextExtensions = [".json", ".txt", ".md"];
     private static readonly string[] SpriteExtensions = [".png"];
-    private static readonly string[] AnyExtensions = [".json", ".txt", ".png"];
+    private static readonly string[] AnyExtensions = [".json", ".txt", ".md", ".png"];
 
     private readonly MainThreadQueue mainThread;
     private readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);

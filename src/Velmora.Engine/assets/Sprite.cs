@@ -19,6 +19,16 @@ public sealed class Sprite
         Border = border;
     }
 
+    /// <summary>Creates a sprite for an image held in memory (a downloaded picture) of known size; it has no file, and its path only names it.</summary>
+    public Sprite(string name, ReadOnlyMemory<byte> encodedImage, int pixelWidth, int pixelHeight)
+        : this(name, "memory:" + Guid.NewGuid().ToString("N"), pixelWidth, pixelHeight)
+    {
+        EncodedImage = encodedImage;
+    }
+
+    /// <summary>The encoded image (PNG, JPEG, ...) of a sprite held in memory; empty for a sprite read from a file.</summary>
+    public ReadOnlyMemory<byte> EncodedImage { get; }
+
     /// <summary>
     /// The edges, in the image's pixels, that keep their size when an interface image is drawn larger or smaller
     /// than the picture (nine-slice): corners stay, edges stretch one way, the middle both. Empty for most sprites.

@@ -47,13 +47,23 @@ public sealed class UiDrawList
     /// <summary>The items of the last <see cref="Build"/>, bottom first.</summary>
     public List<UiDrawItem> Items { get; } = [];
 
+    /// <summary>Index of the first item of a canvas drawn over the over-interface particles (<see cref="UiCanvas.OverParticlesOrder"/>); the count when none.</summary>
+    public int OverParticlesStart { get; private set; }
+
     /// <summary>Rebuilds <see cref="Items"/> from the runtime's active canvases.</summary>
     public void Build(SceneRuntime runtime)
     {
-        UiTree.CollectGraphics(runtime, graphics);
+        UiTree.CollectGraphics(runtime, graphics, out int overParticles);
         Items.Clear();
-        foreach (UiGraphic graphic in graphics)
+        OverParticlesStart = -1;
+        for (int i = 0; i < graphics.Count; i++)
         {
+            UiGraphic graphic = graphics[i];
+            if (i == overParticles)
+            {
+                OverParticlesStart = Items.Count;
+            }
+
             UiRect? rect = graphic.GetComponent<UiRect>();
             if (rect is null)
             {
@@ -85,6 +95,11 @@ public sealed class UiDrawList
                 UiImage image => new UiDrawItem(UiDrawKind.Image, graphic, center, size, rotation, color, image.Sprite, uniform, clip),
                 _ => new UiDrawItem(UiDrawKind.Text, graphic, center, size, rotation, color, null, uniform, clip),
             });
+        }
+
+        if (OverParticlesStart < 0)
+        {
+            OverParticlesStart = Items.Count;
         }
     }
 

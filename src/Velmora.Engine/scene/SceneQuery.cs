@@ -35,6 +35,37 @@ public static class SceneQuery
         return firstInactive;
     }
 
+    /// <summary>
+    /// As <see cref="Find"/>, but an active match comes before every inactive one: the first active object whose
+    /// name or path end matches, else the first inactive one; null when none matches.
+    /// </summary>
+    public static SceneObject? FindActiveFirst(SceneRuntime runtime, string nameOrPath)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(nameOrPath);
+        string[] steps = nameOrPath.Split('/', StringSplitOptions.RemoveEmptyEntries);
+        if (steps.Length == 0)
+        {
+            return null;
+        }
+
+        SceneObject? firstInactive = null;
+        foreach (SceneObject obj in runtime.AllObjects())
+        {
+            if (PathEndsWith(obj, steps))
+            {
+                if (obj.ActiveInHierarchy)
+                {
+                    return obj;
+                }
+
+                firstInactive ??= obj;
+            }
+        }
+
+        return firstInactive;
+    }
+
     private static bool PathEndsWith(SceneObject obj, string[] steps)
     {
         SceneObject? current = obj;

@@ -11,6 +11,12 @@ namespace Velmora.Engine.Ui;
 /// </summary>
 public sealed class UiCanvas : SceneComponent
 {
+    /// <summary>
+    /// Canvases of this draw order and above are drawn over even the particles that are drawn over the interface:
+    /// they cover the whole game (the desktop's test ads).
+    /// </summary>
+    public const int OverParticlesOrder = 1000;
+
     /// <summary>Draw order among canvases; higher is drawn later (on top).</summary>
     [field: SceneSetting]
     public int SortOrder { get; set; }

@@ -27,15 +27,32 @@ public static class UiTree
     }
 
     /// <summary>Fills <paramref name="into"/> with the enabled widgets on active objects, in draw order (later ones on top).</summary>
-    public static void CollectGraphics(SceneRuntime runtime, List<UiGraphic> into)
+    public static void CollectGraphics(SceneRuntime runtime, List<UiGraphic> into) => CollectGraphics(runtime, into, out _);
+
+    /// <summary>
+    /// As <see cref="CollectGraphics(SceneRuntime, List{UiGraphic})"/>; <paramref name="overParticlesStart"/> is the
+    /// index of the first widget of a canvas at <see cref="UiCanvas.OverParticlesOrder"/> or above (the count when none).
+    /// </summary>
+    public static void CollectGraphics(SceneRuntime runtime, List<UiGraphic> into, out int overParticlesStart)
     {
         ArgumentNullException.ThrowIfNull(into);
         List<UiCanvas> canvases = scratchCanvases ??= [];
         CollectCanvases(runtime, canvases);
         into.Clear();
+        overParticlesStart = -1;
         foreach (UiCanvas canvas in canvases)
         {
+            if (overParticlesStart < 0 && canvas.SortOrder >= UiCanvas.OverParticlesOrder)
+            {
+                overParticlesStart = into.Count;
+            }
+
             CollectFrom(canvas.Owner, into);
+        }
+
+        if (overParticlesStart < 0)
+        {
+            overParticlesStart = into.Count;
         }
 
         canvases.Clear();

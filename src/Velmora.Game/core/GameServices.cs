@@ -2,6 +2,7 @@ using Velmora.Engine.Scene;
 using Velmora.Engine.Time;
 using Velmora.Game.Ads;
 using Velmora.Game.Data;
+using Velmora.Platform.Ads;
 using Velmora.Platform.Analytics;
 using Velmora.Platform.Consent;
 using Velmora.Platform.Storage;
@@ -18,12 +19,16 @@ namespace Velmora.Game.Core;
 /// </summary>
 public sealed class GameServices
 {
+    private readonly SceneRuntime runtime;
     private WebRequester? web;
+    private WebRequester? houseAdWeb;
+    private SimulatedAdNetworks? adSdks;
 
     /// <summary>A record for <paramref name="runtime"/> over <paramref name="store"/>, <paramref name="settings"/> and <paramref name="folders"/>; every other service starts at its desktop default.</summary>
     public GameServices(SceneRuntime runtime, IKeyValueStore store, GameSettings settings, GameFolders folders)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        this.runtime = runtime;
         MainThread = runtime.MainThread;
         Clock = runtime.Clock;
         Store = store ?? throw new ArgumentNullException(nameof(store));
@@ -32,6 +37,7 @@ public sealed class GameServices
         Sound = new SceneSoundPlayer(runtime);
         Consent = new DesktopTrackingAuthorization(settings.TrackingStatus);
         RemoteSettings = new RemoteSettingsProvider(settings.RemoteSettings);
+        Ads = new AdNetworks(new AdSettings(settings.Ads));
     }
 
     /// <summary>The saved values of the player (or a throwaway store).</summary>
@@ -56,11 +62,28 @@ public sealed class GameServices
         init => web = value;
     }
 
+    /// <summary>
+    /// Web requests of the house ad: the size cap of the settings, and a time-out a little longer than the
+    /// house ad's own (<c>HouseAdTimeoutSeconds</c>), which gives up on a request first.
+    /// </summary>
+    public WebRequester HouseAdWeb
+    {
+        get => houseAdWeb ??= new WebRequester(MainThread, Folders.ContentRoot, TimeSpan.FromSeconds(Settings.HouseAdTimeoutSeconds + 5), Settings.RemoteMaxBytes);
+        init => houseAdWeb = value;
+    }
+
     /// <summary>The music and sound effects; by default the scene's sound controller.</summary>
     public ISoundPlayer Sound { get; init; }
 
-    /// <summary>The ad networks.</summary>
-    public AdNetworks Ads { get; init; } = new();
+    /// <summary>The ad services the game's screens use; by default under the settings' <c>Ads</c> section, with stand-ins until the scene puts its ad managers in.</summary>
+    public AdNetworks Ads { get; init; }
+
+    /// <summary>The desktop's ad networks (drawn in the window); made from the <c>Ads</c> settings on first use unless given.</summary>
+    public SimulatedAdNetworks AdSdks
+    {
+        get => adSdks ??= new SimulatedAdNetworks(runtime, Ads.Settings, Folders.ContentRoot);
+        init => adSdks = value;
+    }
 
     /// <summary>Where analytics events go; by default only to the log.</summary>
     public IAnalyticsService Analytics { get; init; } = new JsonLinesAnalyticsService(null);

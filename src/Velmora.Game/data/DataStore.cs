@@ -4,6 +4,7 @@ using System.Globalization;
 using R3;
 using Velmora.Engine.Assets;
 using Velmora.Engine.Logging;
+using Velmora.Game.ConsentAnalytics;
 using Velmora.Game.Core;
 using Velmora.Game.Flow.Failure;
 using Velmora.Game.Flow.Loading;
@@ -34,9 +35,6 @@ public sealed class DataStore : DataStoreBase, ILoadingDataStore, ITitleDataStor
     /// <summary>The resource loader loads go through; the scene's one when not set.</summary>
     [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public ResourceLoader? resourceLoader;
-
-    /// <summary>The tracking-consent start-up check, run once loading has laid the texts; nothing when not set.</summary>
-    public Action? ConsentStartupCheck { get; set; }
 
     /// <summary>Fires once when loading is complete.</summary>
     public Observable<Unit> OnComplete => initializedSubject;
@@ -93,7 +91,9 @@ public sealed class DataStore : DataStoreBase, ILoadingDataStore, ITitleDataStor
         }
 
         OverlayTexts(document);
-        ConsentStartupCheck?.Invoke();
+
+        // Consent is settled, and the ad networks started, once every text is in place.
+        ATTRuvManager.In(Runtime)?.CheckATT();
         Complete();
     }
 

@@ -47,4 +47,10 @@ public static class GameMainSystem
 
     /// <summary>"AnalyticLevelEndProgress": stage number text of the last level-end event.</summary>
     public static string AnalyticLevelEndProgress => "AnalyticLevelEndProgress";
+
+    /// <summary>"stage_{n}": the stars of the stage at order id <paramref name="orderId"/> (no world in the key).</summary>
+    public static string StageScoreKey(int orderId) => string.Create(System.Globalization.CultureInfo.InvariantCulture, $"stage_{orderId}");
+
+    /// <summary>"EndingSeen": 1 once the ending has played to its end or been skipped, else 0.</summary>
+    public static string EndingSeen => "EndingSeen";
 }

@@ -48,6 +48,39 @@ internal sealed class JsonFields<T>
         }
     });
 
+    /// <summary>A list of texts; JSON null leaves the default, and an element that is not a text is reported and left out.</summary>
+    public JsonFields<T> Strings(string key, Action<T, List<string>> set) => Add(key, (t, v, p, e) =>
+    {
+        if (v.ValueKind == JsonValueKind.Null)
+        {
+            return;
+        }
+
+        if (v.ValueKind != JsonValueKind.Array)
+        {
+            e.Value(p, $"is {JsonValues.KindName(v)}, not a list");
+            return;
+        }
+
+        var list = new List<string>(v.GetArrayLength());
+        int index = 0;
+        foreach (JsonElement element in v.EnumerateArray())
+        {
+            if (element.ValueKind == JsonValueKind.String && JsonValues.TryString(element, $"{p}[{index}]", e, out string? text) && text is not null)
+            {
+                list.Add(text);
+            }
+            else if (element.ValueKind != JsonValueKind.String)
+            {
+                e.Value($"{p}[{index}]", $"is {JsonValues.KindName(element)}, not a text");
+            }
+
+            index++;
+        }
+
+        set(t, list);
+    });
+
     /// <summary>A nested object; JSON null leaves the default.</summary>
     public JsonFields<T> Object<TChild>(string key, JsonFields<TChild> fields, Func<TChild> create, Action<T, TChild> set) => Add(key, (t, v, p, e) =>
     {

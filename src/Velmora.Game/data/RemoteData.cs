@@ -312,6 +312,9 @@ public sealed class RemoteData
     /// <summary>Parsed, not read. Key "trap_android".</summary>
     public List<Trap> TrapAndroid { get; set; } = [];
 
+    /// <summary>The texts of the ending, or null when the document has none (the game then uses its own). Key "ending", optional.</summary>
+    public EndingData? Ending { get; set; }
+
     /// <summary>The stage record for <paramref name="stageId"/> (at index stage id - 1), or null when the list has none there.</summary>
     public StageData? StageDataOf(int stageId) =>
         stageId >= 1 && stageId <= StageDataList.Count ? StageDataList[stageId - 1] : null;

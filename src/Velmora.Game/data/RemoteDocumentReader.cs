@@ -97,13 +97,18 @@ public static class RemoteDocumentReader
         .Double("avarage", (r, v) => r.Avarage = v)
         .Double("appear", (r, v) => r.Appear = v);
 
+    internal static readonly JsonFields<EndingData> EndingFields = new JsonFields<EndingData>(caseFallback: true)
+        .String("title", (r, v) => r.Title = v)
+        .Strings("lines", (r, v) => r.Lines = v);
+
     private static readonly JsonFields<RemoteData> DocumentFields = new JsonFields<RemoteData>(caseFallback: true)
         .Array("order_data", OrderFields, () => new OrderData(), () => new OrderData(), (r, v) => r.OrderData = v!)
         .Array("stage_data", StageFields, () => new StageData(), () => new StageData(), (r, v) => r.StageDataList = v!)
         .Object("status", StatusFields, () => new Status(), (r, v) => r.Status = v)
         .Object("status_android", StatusFields, () => new Status(), (r, v) => r.StatusAndroid = v)
         .Array("trap", TrapFields, () => new Trap(), () => new Trap(), (r, v) => r.Trap = v!)
-        .Array("trap_android", TrapFields, () => new Trap(), () => new Trap(), (r, v) => r.TrapAndroid = v!);
+        .Array("trap_android", TrapFields, () => new Trap(), () => new Trap(), (r, v) => r.TrapAndroid = v!)
+        .Object("ending", EndingFields, () => new EndingData(), (r, v) => r.Ending = v);
 
     private static readonly string[] ExpectedKeys = ["order_data", "stage_data", "status", "status_android"];
 

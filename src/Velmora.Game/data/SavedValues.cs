@@ -14,4 +14,6 @@ internal readonly struct SavedValues(IKeyValueStore store)
     public bool Bool(string key, bool defaultValue) => Store.GetInt(key, defaultValue ? 1 : 0) == 1;
 
     public void SetBool(string key, bool value) => Store.SetInt(key, value ? 1 : 0);
+
+    public bool Has(string key) => Store.HasKey(key);
 }

@@ -48,6 +48,12 @@ public sealed class UserEntity
     /// <summary>"AppLaunchCount": completed loadings, default 0.</summary>
     public int AppLaunchCount { get => saved.Int(GameMainSystem.AppLaunchCount, 0); set => saved.SetInt(GameMainSystem.AppLaunchCount, value); }
 
+    /// <summary>Whether a score is saved for the stage at <paramref name="orderId"/>: it was cleared at least once.</summary>
+    public bool HasScore(int orderId) => saved.Has(GameMainSystem.StageScoreKey(orderId));
+
+    /// <summary>"EndingSeen" (default false): the ending has played to its end or been skipped.</summary>
+    public bool EndingSeen { get => saved.Bool(GameMainSystem.EndingSeen, false); set => saved.SetBool(GameMainSystem.EndingSeen, value); }
+
     /// <summary>Result screens since the last trap rectangle; in memory only, 0 at each launch.</summary>
     public int CurrentTrapCount { get; set; }
 

@@ -82,7 +82,7 @@ public sealed class MainInstaller : GameComponent
         PlayViewer play = Required(playView, nameof(playView));
         ClearViewer clear = Required(clearView, nameof(clearView));
         RetryViewer retry = Required(retryView, nameof(retryView));
-        _ = Required(hintView, nameof(hintView));
+        HintView hint = Required(hintView, nameof(hintView));
 
         // The resource loader keeps the run's user entity (its loads read the world from the saved keys).
         if (store is DataStore data)
@@ -120,6 +120,8 @@ public sealed class MainInstaller : GameComponent
         // Both result screens count their ads on the run's one user entity, so the counters are shared.
         clear.m_userEntity = user;
         retry.m_userEntity = user;
+        hint.SetUserEntity(user);
+        hint.SetPlayRepository(LastPlayRepository);
         soundController?.Initialize(user);
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Velmora.Engine.Logging;
 using Velmora.Engine.Scene;
+using Velmora.Game.Ads;
 using Velmora.Game.Core;
 
 namespace Velmora.Game.Flow;
@@ -34,5 +35,12 @@ public sealed class VelmoraMain : GameComponent
         Runtime.Pacing.TargetFrameRate = TargetFrameRate;
         installer.Install();
         conductor.Launch(new UsecaseSignal((int)UseCaseNames.Loading));
+    }
+
+    /// <summary>The game quits: the ADG rectangle slots end, the bottom one first.</summary>
+    protected override void OnQuit()
+    {
+        Services.Ads.AdgRectangles.Finish(AdRectangleUtility.BottomIndex);
+        Services.Ads.AdgRectangles.Finish(AdRectangleUtility.CenterIndex);
     }
 }

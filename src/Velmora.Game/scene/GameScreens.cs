@@ -1,6 +1,7 @@
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
 using Velmora.Game.Screens.Debug;
+using Velmora.Game.Screens.Ending;
 using Velmora.Game.Screens.Failure;
 using Velmora.Game.Screens.Hint;
 using Velmora.Game.Screens.Loading;
@@ -65,9 +66,15 @@ public static class GameScreens
         play.m_FailureView = retry.Owner;
         clear.m_stageSelect = stageSelect.Owner;
 
-        HintView hint = HintScreen.Build(canvas);
+        HintView hint = HintScreen.Build(canvas, art);
+        play.m_hintView = hint;
         Panels.Result(canvas, art, clear.Owner, retry.Owner);
         TitleViewer title = TitleScreen.Build(canvas, art, sound);
+
+        // The ending draws over the title and the list it leads to.
+        EndingView ending = EndingScreen.Build(canvas, art);
+        title.Ending = ending;
+        clear.Ending = ending;
         LoadingView loading = LoadingScreen.Build(canvas, art);
         ReviewView review = Panels.Review(canvas, art);
         ShareView share = Panels.Share(canvas, art);

@@ -43,6 +43,7 @@ public static class VelmoraScene
             new SceneObject(runtime, "RemoteDataManager").AddComponent<RemoteDataManager>();
             new SceneObject(runtime, "DataManager").AddComponent<DataManager>();
             new SceneObject(runtime, "RemoteSettingManager").AddComponent<RemoteSettingManager>();
+            GameAds.Build(runtime, services);
 
             var system = new SceneObject(runtime, "System");
             new SceneObject("GameManager", system).AddComponent<GameManager>(g => g.isDebugMode = environment.Settings.DebugMode);

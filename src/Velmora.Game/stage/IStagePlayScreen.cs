@@ -4,7 +4,7 @@ namespace Velmora.Game.Stage;
 
 /// <summary>
 /// What performers need of the play screen, a component on the scene object named "Play": the touched item's
-/// name, the item's texts, and the failure screen when the zombie reaches the player.
+/// name, the item's texts, and the catch when the zombie reaches the player.
 /// </summary>
 public interface IStagePlayScreen
 {
@@ -14,8 +14,11 @@ public interface IStagePlayScreen
     /// <summary>Shows the texts of the item whose name was stored last.</summary>
     void ShowItemText();
 
-    /// <summary>The zombie reached the player.</summary>
+    /// <summary>The failure screen follows now.</summary>
     void ShowFailureView();
+
+    /// <summary>The zombie reached the player: a screen that plays the moment of the catch first overrides this; by default the failure follows at once.</summary>
+    void CatchPlayer() => ShowFailureView();
 }
 
 /// <summary>Finds the play screen for the performers.</summary>

@@ -296,6 +296,7 @@ public sealed class Performer : GameComponent, IContactReceiver, IDisposable
         }
 
         ApplyTag();
+        WalkCycle.AttachTo(this);
         chase.Resume();
         touchable = true;
         walk.WalkAtFullSpeed();

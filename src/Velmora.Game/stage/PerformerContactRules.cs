@@ -7,7 +7,7 @@ namespace Velmora.Game.Stage;
 /// What a contact does to a started performer when another collider starts to overlap its own; performers know
 /// each other by the scene tags their roles give them ("Player", "Zombie", "Item", "ClearObject"; a background
 /// keeps the tag it has). Nothing counts until the performer's chase is on. Then, for the player, tried in this
-/// order: touching the zombie shows the play screen's failure view, then finishes the player's last command;
+/// order: touching the zombie starts the play screen's catch, then finishes the player's last command;
 /// touching an item starts the pick-up on it and the player walks on at full speed; touching the clear object
 /// ends the player's chase (its body stops being simulated), starts the pick-up on it, which leaves the player
 /// standing, then finishes the last command. After those, for every contact, a zombie touching the player ends
@@ -58,7 +58,7 @@ internal sealed class PerformerContactRules
         {
             if (otherTag == Performer.ZombieTag)
             {
-                StagePlayScreen.Find(performer.Runtime)?.ShowFailureView();
+                StagePlayScreen.Find(performer.Runtime)?.CatchPlayer();
                 performer.LastCommand?.FinishDuration();
             }
             else if (otherTag == Performer.ItemTag)

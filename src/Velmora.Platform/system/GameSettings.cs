@@ -115,6 +115,9 @@ public sealed class GameSettings
     /// <summary>The house-ad endpoint.</summary>
     public string HouseAdUrl => CheckedText("HouseAdUrl", "file:housead/index.json");
 
+    /// <summary>Seconds after which a house-ad request still running is given up (0.1 to 3600).</summary>
+    public double HouseAdTimeoutSeconds => CheckedNumber("HouseAdTimeoutSeconds", 60, 0.1, 3600);
+
     /// <summary>The store page of the game.</summary>
     public string StoreUrl => CheckedText("StoreUrl", "https://velmora.example/store");
 
@@ -158,7 +161,7 @@ public sealed class GameSettings
     /// <summary>Reads every setting the game knows once, so that each bad one is logged at start, not when first used.</summary>
     public void CheckAll()
     {
-        _ = (RemoteUrl, RemoteTimeoutSeconds, RemoteMaxBytes, HouseAdUrl, StoreUrl, ShareLink, PrivacyPolicyUrl);
+        _ = (RemoteUrl, RemoteTimeoutSeconds, RemoteMaxBytes, HouseAdUrl, HouseAdTimeoutSeconds, StoreUrl, ShareLink, PrivacyPolicyUrl);
         _ = (DebugMode, WindowWidth, WindowHeight, Ads, TrackingStatus, RemoteSettings);
     }
 

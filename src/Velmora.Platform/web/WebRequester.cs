@@ -72,7 +72,7 @@ public sealed class WebRequester : IDisposable
         WebResponse response;
         try
         {
-            response = await Task.Run(() => FetchAsync(operation.Url)).ConfigureAwait(false);
+            response = await Task.Run(() => FetchAsync(operation.Url, operation.AbortToken)).ConfigureAwait(false);
         }
         catch (OperationCanceledException)
         {
@@ -86,7 +86,7 @@ public sealed class WebRequester : IDisposable
         mainThread.Post(() => operation.Finish(response));
     }
 
-    private async Task<WebResponse> FetchAsync(string url)
+    private async Task<WebResponse> FetchAsync(string url, CancellationToken abort)
     {
         if (url.StartsWith(FileScheme, StringComparison.OrdinalIgnoreCase))
         {
@@ -98,7 +98,8 @@ public sealed class WebRequester : IDisposable
             return WebResponse.Failed(WebOutcome.Refused, $"\"{url}\" is not an http, https or file: address");
         }
 
-        using var deadline = new CancellationTokenSource(Timeout);
+        using var deadline = CancellationTokenSource.CreateLinkedTokenSource(abort);
+        deadline.CancelAfter(Timeout);
         try
         {
             using HttpResponseMessage response = await client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
@@ -121,6 +122,10 @@ public sealed class WebRequester : IDisposable
                     ? WebResponse.Failed(WebOutcome.TooLarge, $"the answer is more than the limit of {MaxBytes} bytes", status)
                     : new WebResponse(WebOutcome.Success, status, bytes, null);
             }
+        }
+        catch (OperationCanceledException) when (abort.IsCancellationRequested)
+        {
+            return WebResponse.Failed(WebOutcome.ConnectionError, "the request was given up");
         }
         catch (OperationCanceledException)
         {
@@ -167,7 +172,10 @@ public sealed class WebRequester : IDisposable
 
     private async Task<WebResponse> ReadContentFileAsync(string url)
     {
-        string relative = Uri.UnescapeDataString(url[FileScheme.Length..]);
+        // A query (the house ad's request keys) means nothing to a content file.
+        string path = url[FileScheme.Length..];
+        int query = path.IndexOf('?', StringComparison.Ordinal);
+        string relative = Uri.UnescapeDataString(query < 0 ? path : path[..query]);
         string? full = ContentPaths.Combine(ContentRoot, relative);
         if (full is null || (File.Exists(full) && !ContentPaths.StaysUnderRoot(ContentRoot, full)))
         {
@@ -210,12 +218,16 @@ public sealed class WebRequester : IDisposable
 }
 
 /// <summary>A running web request; done on the main thread at the start of the frame after its answer is complete.</summary>
-public sealed class WebRequestOperation : IAsyncOperation
+public sealed class WebRequestOperation : IAsyncOperation, IDisposable
 {
+    private readonly CancellationTokenSource abort = new();
+
     internal WebRequestOperation(string url)
     {
         Url = url;
     }
+
+    internal CancellationToken AbortToken => abort.Token;
 
     /// <summary>The address asked for.</summary>
     public string Url { get; }
@@ -229,10 +241,25 @@ public sealed class WebRequestOperation : IAsyncOperation
     /// <summary>Runs once on the main thread when the request is done.</summary>
     public event Action<WebRequestOperation>? Completed;
 
+    /// <summary>Gives the request up: the connection is closed and whatever it still brings is dropped; the operation ends as a failure.</summary>
+    public void Abort()
+    {
+        if (!IsDone)
+        {
+            abort.Cancel();
+        }
+    }
+
+    /// <summary>Gives the request up if it still runs; its resources go when it has ended.</summary>
+    public void Dispose() => Abort();
+
     internal void Finish(WebResponse response)
     {
         Response = response;
         IsDone = true;
+
+        // The exchange has ended, so nothing listens to the abort any more.
+        abort.Dispose();
         Action<WebRequestOperation>? handlers = Completed;
         Completed = null;
         handlers?.Invoke(this);

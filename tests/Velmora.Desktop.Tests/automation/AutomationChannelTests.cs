@@ -115,6 +115,19 @@ public sealed class AutomationChannelTests : IDisposable
     }
 
     [Fact]
+    public void Find_and_text_take_an_active_object_before_an_earlier_inactive_one_of_the_same_name()
+    {
+        SceneObject canvas = UiBuild.Canvas(headless.Runtime, "Canvas").Owner;
+        UiBuild.Label(canvas, "twin", "hidden", Vector2.Zero, new Vector2(100, 50), 40, Rgba.White).Owner.SetActive(false);
+        UiBuild.Label(canvas, "twin", "shown", new Vector2(0, 500), new Vector2(100, 50), 40, Rgba.White);
+        Send("find twin", "text twin");
+
+        Frames();
+
+        Assert.Equal(["ok active 590 435 100 50", "ok shown"], Answers);
+    }
+
+    [Fact]
     public void Find_screens_and_text_read_the_scene()
     {
         (_, SceneObject title, SceneObject hint) = BuildTitle();

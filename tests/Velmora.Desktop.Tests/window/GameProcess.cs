@@ -66,9 +66,22 @@ internal sealed class GameProcess : IDisposable
         }
     }
 
-    /// <summary>Starts the game with automation on; <paramref name="environment"/> adds or overrides variables (null removes one).</summary>
+    /// <summary>Starts the game with automation on and its ads switched off; <paramref name="environment"/> adds or overrides variables (null removes one).</summary>
     public static GameProcess Start(IReadOnlyDictionary<string, string?>? environment = null, params string[] extraArguments) =>
         Start(null, environment, extraArguments);
+
+    /// <summary>
+    /// Starts the game with automation on and its ads as the build has them, with <paramref name="settings"/> (a JSON
+    /// object) as the player's settings file of a fresh data folder, which <paramref name="prepare"/> may fill first.
+    /// </summary>
+    public static GameProcess StartWithAds(string settings, Action<string>? prepare, params string[] extraArguments)
+    {
+        string dataHome = Directory.CreateTempSubdirectory("velmora-window-").FullName;
+        Directory.CreateDirectory(Path.Combine(dataHome, "velmora"));
+        File.WriteAllText(Path.Combine(dataHome, "velmora", "settings.json"), settings);
+        prepare?.Invoke(Path.Combine(dataHome, "velmora"));
+        return Start(dataHome, null, extraArguments, ownsDataHome: true, adsOff: false);
+    }
 
     /// <summary>
     /// Starts the game with automation on in the data home of an earlier run (a relaunch); the folder is the
@@ -79,12 +92,39 @@ internal sealed class GameProcess : IDisposable
     /// <summary>
     /// Starts the game through <paramref name="launcher"/> (the words that run it, ending with the executable:
     /// setpriv and a copy every user can reach, say), in <paramref name="dataHome"/> when given (it stays the
-    /// caller's), with the automation channel or without.
+    /// caller's), with the automation channel or without. The data folder is left exactly as the caller made it.
     /// </summary>
     public static GameProcess StartThrough(IReadOnlyList<string> launcher, string? dataHome, IReadOnlyDictionary<string, string?>? environment, bool automation, params string[] extraArguments) =>
-        Start(dataHome, environment, extraArguments, launcher, automation);
+        Start(dataHome, environment, extraArguments, launcher, automation, adsOff: false);
 
-    private static GameProcess Start(string? sharedDataHome, IReadOnlyDictionary<string, string?>? environment, string[] extraArguments, IReadOnlyList<string>? launcher = null, bool automation = true)
+    // Tests of the flow run with the ads off, so no house ad or interstitial lies over the button they tap; the
+    // ads have their own window tests. A settings file the test wrote keeps its own ads setting, and a data
+    // folder a test made unusable on purpose is left alone.
+    private static void SwitchAdsOff(string dataHome)
+    {
+        string folder = Path.Combine(dataHome, "velmora");
+        string file = Path.Combine(folder, "settings.json");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            if (!File.Exists(file))
+            {
+                File.WriteAllText(file, "{ \"Ads\": { \"Enabled\": false } }");
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static GameProcess Start(
+        string? sharedDataHome,
+        IReadOnlyDictionary<string, string?>? environment,
+        string[] extraArguments,
+        IReadOnlyList<string>? launcher = null,
+        bool automation = true,
+        bool adsOff = true,
+        bool? ownsDataHome = null)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -92,6 +132,12 @@ internal sealed class GameProcess : IDisposable
         }
 
         string dataHome = sharedDataHome ?? Directory.CreateTempSubdirectory("velmora-window-").FullName;
+        bool owns = ownsDataHome ?? sharedDataHome is null;
+        if (adsOff)
+        {
+            SwitchAdsOff(environment is not null && environment.TryGetValue("XDG_DATA_HOME", out string? other) && other is not null ? other : dataHome);
+        }
+
         IReadOnlyList<string> words = launcher ?? [Executable];
         var start = new ProcessStartInfo(words[0])
         {
@@ -133,7 +179,7 @@ internal sealed class GameProcess : IDisposable
         }
 
         var process = new Process { StartInfo = start };
-        var game = new GameProcess(process, dataHome, ownsDataHome: sharedDataHome is null);
+        var game = new GameProcess(process, dataHome, owns);
         process.OutputDataReceived += (_, e) =>
         {
             if (e.Data is not null)

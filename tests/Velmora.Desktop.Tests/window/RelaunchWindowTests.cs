@@ -60,25 +60,26 @@ public sealed class RelaunchWindowTests
         Shot(second, "relaunch-stage-select");
     }
 
-    // Killed as the success screen shows, the score is saved but progress is not (the next button moves it
-    // on), so the list shows stage 1 open, which hides score marks; killed after the next button, stage 1
-    // shows cleared with its stars.
+    // A clear counts as the success screen shows: killed there or after the next button, the relaunched game
+    // has the progress and the list shows stage 1 cleared with its stars.
     [Theory]
-    [InlineData(false, "ok none", "cell_01/openStageObject", 0)]
-    [InlineData(true, "ok 2", "cell_01/clearStageObject", -1)]
-    public void A_game_killed_right_after_a_clear_keeps_the_clear(bool pressNext, string progress, string stage1State, int marks)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_game_killed_right_after_a_clear_keeps_the_clear(bool pressNext)
     {
+        const string progress = "ok 2";
         using GameProcess first = Launch();
         TapOn(first, "startButton");
         PassOpening(first);
         PlayToClear(first, 1);
         // The success screen records the score as it shows.
         string stage1 = first.WaitFor("pref stage_1", a => a != "ok none", Patience);
+        first.WaitFor("pref ProcessNum", a => a == progress, Patience);
         if (pressNext)
         {
             TapOn(first, "m_next_button");
             TapOn(first, "m_nextButton");
-            first.WaitFor("pref ProcessNum", a => a == progress, Patience);
+            WaitActive(first, "m_prologueView");
         }
 
         string interstitials = Pref(first, "CurrentInterstitialCount");
@@ -95,8 +96,9 @@ public sealed class RelaunchWindowTests
         PassOpening(second);
         TapOn(second, "m_stageSelectButton");
         WaitScreen(second, "m_stageSelectView");
-        Assert.True(Active(second.Send($"find {stage1State}")), stage1State);
-        Assert.Equal(marks < 0 ? StarsOf(stage1) : marks, MarksOn(second, "cell_01"));
+        Assert.True(Active(second.Send("find cell_01/clearStageObject")), "stage 1 shows cleared");
+        Assert.True(Active(second.Send("find cell_02/openStageObject")), "stage 2 shows open");
+        Assert.Equal(StarsOf(stage1), MarksOn(second, "cell_01"));
         Shot(second, pressNext ? "killed-after-next-stage-select" : "killed-on-success-stage-select");
     }
 

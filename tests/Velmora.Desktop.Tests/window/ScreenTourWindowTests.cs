@@ -35,10 +35,11 @@ public sealed class ScreenTourWindowTests
         AssertRepainted(title, Shot(game, "tour-title-prologue"), "the title's prologue letter");
         Assert.NotEqual("ok ", game.Send("text bodyOfLetter"));
 
-        // The letter's button plays the world's prologue scene; the list's home button leads back to the title.
+        // The letter's button plays the world's prologue scene, which opens no panel of its own; the list's home
+        // button leads back to the title.
         TapOn(game, "prologueView/okButton");
         WaitScreen(game, "Play");
-        PassOpening(game);
+        WaitActive(game, "m_touchBlock");
         Shot(game, "tour-prologue-scene");
         TapOn(game, "m_stageSelectButton");
         WaitScreen(game, "m_stageSelectView");

@@ -83,9 +83,10 @@ internal static class WindowPlay
     /// <summary>
     /// Touches the three items of <paramref name="stageId"/>, closing each text box, until the success screen
     /// shows: in the order of <paramref name="route"/> (item numbers 1 to 3, the clearing item 3 last), or
-    /// 1, 2, 3. <paramref name="shot"/> sees the first small box and the last big box.
+    /// 1, 2, 3. <paramref name="shot"/> sees the first small box and the last big box, and with
+    /// <paramref name="shootPose"/> the clear's pose in the scene ("clear-pose").
     /// </summary>
-    public static void PlayToClear(GameProcess game, int stageId, int[]? route = null, Action<string>? shot = null)
+    public static void PlayToClear(GameProcess game, int stageId, int[]? route = null, Action<string>? shot = null, bool shootPose = false)
     {
         string[] record = ItemsOf(stageId);
         string[] items = (route ?? [1, 2, 3]).Select(n => record[n - 1]).ToArray();
@@ -109,6 +110,13 @@ internal static class WindowPlay
 
                 TapOn(game, "m_textbox_big_closeButton");
             }
+        }
+
+        if (shootPose)
+        {
+            WaitActive(game, "clearConfetti");
+            Assert.Equal("ok", game.Send("frames 12"));
+            shot?.Invoke("clear-pose");
         }
 
         WaitScreen(game, "m_ClearView");

@@ -55,13 +55,13 @@ public sealed class WorldTourWindowTests
             before = scene;
         }
 
-        // The next button moved progress on to stage 3; the list button after stage 3 leaves it there.
+        // Each clear counted as its success screen showed, so leaving stage 3 by the list keeps it cleared.
         WaitScreen(game, "m_stageSelectView");
-        Assert.Equal("ok 3", Pref(game, "ProcessNum"));
-        Assert.Equal("ok 2/20", game.Send("text clearNumberText"));
-        Assert.True(Active(game.Send("find cell_02/clearStageObject")), "stage 2 shows cleared");
-        Assert.True(Active(game.Send("find cell_03/openStageObject")), "stage 3 shows open");
-        Assert.True(Active(game.Send("find cell_04/lockStageObject")), "stage 4 shows locked");
+        Assert.Equal("ok 4", Pref(game, "ProcessNum"));
+        Assert.Equal("ok 3/20", game.Send("text clearNumberText"));
+        Assert.True(Active(game.Send("find cell_03/clearStageObject")), "stage 3 shows cleared");
+        Assert.True(Active(game.Send("find cell_04/openStageObject")), "stage 4 shows open");
+        Assert.True(Active(game.Send("find cell_05/lockStageObject")), "stage 5 shows locked");
 
         ScrollsThroughEveryCell(game);
     }

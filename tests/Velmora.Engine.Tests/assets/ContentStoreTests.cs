@@ -24,6 +24,8 @@ public sealed class ContentStoreTests : IDisposable
         File.WriteAllText(Path.Combine(root, "notes.txt"), "plain text");
         File.WriteAllText(Path.Combine(root, "both.json"), "json wins");
         File.WriteAllText(Path.Combine(root, "both.txt"), "txt loses");
+        File.WriteAllText(Path.Combine(root, "CREDITS.md"), "# Credits");
+        File.WriteAllText(Path.Combine(root, "both.md"), "md loses too");
         File.WriteAllBytes(Path.Combine(root, "GameResources/World_1/Images/Result/door.png"), Png(320, 480));
         File.WriteAllText(Path.Combine(outside, "secret.json"), "{\"secret\":true}");
         File.CreateSymbolicLink(Path.Combine(root, "escape.json"), Path.Combine(outside, "secret.json"));
@@ -56,6 +58,7 @@ public sealed class ContentStoreTests : IDisposable
         Assert.Equal("GameMain", world?.Name);
         Assert.Equal("plain text", store.LoadText("notes")?.Text);
         Assert.Equal("json wins", store.LoadText("both")?.Text);
+        Assert.Equal("# Credits", store.LoadText("CREDITS")?.Text);
 
         Sprite? door = store.LoadSprite("GameResources/World_1/Images/Result/door");
         Assert.NotNull(door);

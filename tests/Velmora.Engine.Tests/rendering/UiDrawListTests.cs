@@ -41,6 +41,25 @@ public sealed class UiDrawListTests : IDisposable
     }
 
     [Fact]
+    public void The_items_of_canvases_that_cover_the_over_interface_particles_come_last_and_are_marked()
+    {
+        SceneObject ads = UiBuilder.Canvas("ads", sortOrder: UiCanvas.OverParticlesOrder);
+        UiBuilder.Image(ads, "ad", 0, 0, 10, 10);
+        SceneObject game = UiBuilder.Canvas("game", sortOrder: 10);
+        UiBuilder.Image(game, "button", 0, 0, 10, 10);
+        UiBuilder.Image(game, "faded", 0, 0, 10, 10).Color = Rgba.Clear;
+
+        list.Build(host.Runtime);
+        Assert.Equal(["button", "ad"], list.Items.Select(i => i.Graphic.Owner.Name));
+        Assert.Equal(1, list.OverParticlesStart);
+
+        ads.SetActive(false);
+        list.Build(host.Runtime);
+        Assert.Equal(1, list.OverParticlesStart);
+        Assert.Single(list.Items);
+    }
+
+    [Fact]
     public void Items_carry_design_centre_size_and_rotation()
     {
         SceneObject canvas = UiBuilder.Canvas("Canvas");

@@ -73,6 +73,30 @@ public sealed class RemoteDocumentReaderTests : IDisposable
         Assert.Contains("doc: \"status_android.hint_count\" is a text, not a whole number; the default is kept.", warnings);
     }
 
+    public static TheoryData<string, string, string[]> EndingBlocks => new()
+    {
+        // the document's "ending" value -> the heading and lines the game shows
+        { "", EndingTexts.Bundled.Title, [.. EndingTexts.Bundled.Lines] },
+        { ""","ending":{"title":"夜明け","lines":["一行目","二行目"]}""", "夜明け", ["一行目", "二行目"] },
+        { ""","ending":{"lines":["だけ"]}""", EndingTexts.Bundled.Title, ["だけ"] },
+        { ""","ending":{"title":"夜明け","lines":[]}""", "夜明け", [.. EndingTexts.Bundled.Lines] },
+        { ""","ending":{"title":"夜明け","lines":["一行目",3,"  ","三行目"]}""", "夜明け", ["一行目", "三行目"] },
+        { ",\"ending\":\"おわり\"", EndingTexts.Bundled.Title, [.. EndingTexts.Bundled.Lines] },
+    };
+
+    [Theory]
+    [MemberData(nameof(EndingBlocks))]
+    public void The_optional_ending_block_gives_the_endings_texts_and_what_it_lacks_comes_from_the_game(string block, string title, string[] lines)
+    {
+        RemoteData data = RemoteDocumentReader.Read("""{"order_data":[],"stage_data":[],"status":{},"status_android":{}""" + block + "}", "doc")!;
+
+        EndingTexts texts = EndingTexts.Of(data.Ending);
+
+        Assert.Equal(title, texts.Title);
+        Assert.Equal(lines, texts.Lines);
+        Assert.Equal(block.Contains(",3,", StringComparison.Ordinal) || block.Contains("おわり", StringComparison.Ordinal), logs.Messages(LogLevel.Warning).Any(w => w.Contains("\"ending", StringComparison.Ordinal)));
+    }
+
     [Theory]
     [InlineData("<html><body>Not Found</body></html>")]
     [InlineData("[]")]

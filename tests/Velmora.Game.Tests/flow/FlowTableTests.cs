@@ -12,6 +12,8 @@ public class FlowTableTests
     private sealed class OneUser(UserEntity user) : ITitleDataStore
     {
         public UserEntity GetUserEntity() => user;
+
+        public GameMainEntity? GetGameMainEntity() => null;
     }
 
     // How each row is reached from a fresh fixture, and the journal name of the use case it belongs to.

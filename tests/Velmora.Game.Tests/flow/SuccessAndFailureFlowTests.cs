@@ -41,11 +41,58 @@ public class SuccessAndFailureFlowTests
         using IDisposable subscription = R3.ObservableSubscribeExtensions.Subscribe(success.OnSendViewData, signals.Add);
 
         success.Begin();
+        (int, int, int) afterBegin = (flow.Saved(GameMainSystem.ChapterId), flow.Saved(GameMainSystem.StageId), flow.Saved(GameMainSystem.ProcessNum));
         success.NextStage();
 
-        Assert.True(signals.Count == 1 && signals[0].NumberOfFinalStage == final, name);
+        Assert.True(signals.Count == 1 && signals[0].NumberOfFinalStage == final && signals[0].ClearedOrderId == stage, name);
+
+        // The clear counts as the success screen opens; "next" stores the same again and never skips a stage.
+        Assert.Equal((1, nextStage, nextProgress), afterBegin);
         Assert.Equal((1, nextStage, nextProgress), (flow.Saved(GameMainSystem.ChapterId), flow.Saved(GameMainSystem.StageId), flow.Saved(GameMainSystem.ProcessNum)));
         Assert.Equal(["success begin", "success end", "success sends 2"], flow.Journal);
+    }
+
+    public static TheoryData<string, int[]?, int, bool, bool> EndingCases => new()
+    {
+        // name, world 1 order, cleared order id, ending seen -> the success screen plays the ending
+        { "the final stage, never seen", Twenty, 20, false, true },
+        { "the final stage, seen before", Twenty, 20, true, false },
+        { "the stage before the final one", Twenty, 19, false, false },
+        { "the final stage is the last entry, whatever the length", [3, 1, 2], 2, false, true },
+        { "sixty stages end at the sixtieth", Enumerable.Range(1, 60).ToArray(), 60, false, true },
+        { "a world without an order has no final stage", null, 4, false, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(EndingCases))]
+    public void Clearing_the_final_stage_plays_the_ending_once(string name, int[]? order, int cleared, bool seen, bool plays)
+    {
+        using var flow = order is null ? new FlowFixture() : new FlowFixture((1, order));
+        flow.Save((GameMainSystem.StageId, cleared), (GameMainSystem.ProcessNum, cleared), (GameMainSystem.EndingSeen, seen ? 1 : 0));
+        SuccessUseCase success = flow.Success();
+        var signals = new List<ResultSignal>();
+        using IDisposable subscription = R3.ObservableSubscribeExtensions.Subscribe(success.OnSendViewData, signals.Add);
+
+        success.Begin();
+
+        Assert.True(signals.Single().PlaysEnding == plays, name);
+        Assert.Equal(seen ? 1 : 0, flow.Saved(GameMainSystem.EndingSeen));
+    }
+
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(true, false, true)]
+    [InlineData(false, true, true)]
+    public void The_title_offers_the_ending_once_the_final_stage_is_cleared_or_the_ending_seen(bool finalCleared, bool seen, bool offered)
+    {
+        using var flow = new FlowFixture((1, [1, 2, 3]));
+        flow.Save((GameMainSystem.StageScoreKey(2), 3), (GameMainSystem.EndingSeen, seen ? 1 : 0));
+        if (finalCleared)
+        {
+            flow.Save((GameMainSystem.StageScoreKey(3), 1));
+        }
+
+        Assert.Equal(offered, Velmora.Game.Flow.Ending.EndingRules.IsUnlocked(flow.Main, flow.User));
     }
 
     [Fact]
@@ -55,6 +102,9 @@ public class SuccessAndFailureFlowTests
         flow.Save((GameMainSystem.StageId, 2), (GameMainSystem.ChapterId, 1));
 
         flow.Success().Begin();
+
+        // The clear moved the saved stage on; the failure is reported for the stage it is shown for.
+        flow.Save((GameMainSystem.StageId, 2));
         flow.Failure().Begin();
 
         Assert.Equal(["Clear_9_1", "Miss_9_1"], flow.Analytics.Names);

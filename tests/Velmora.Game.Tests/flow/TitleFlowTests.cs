@@ -9,9 +9,11 @@ namespace Velmora.Game.Tests.Flow;
 
 public class TitleFlowTests
 {
-    private sealed class OneUser(UserEntity user) : ITitleDataStore
+    private sealed class OneUser(UserEntity user, GameMainEntity? main = null) : ITitleDataStore
     {
         public UserEntity GetUserEntity() => user;
+
+        public GameMainEntity? GetGameMainEntity() => main;
     }
 
     [Fact]
@@ -34,5 +36,31 @@ public class TitleFlowTests
         title.GoPlayStage();
 
         Assert.Equal(["signal 00 False True", "sends 2", "end"], journal);
+    }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void The_title_gets_the_prologue_scenes_text_for_its_letter_and_offers_the_ending_once_the_final_stage_is_cleared(bool finalCleared, bool offered)
+    {
+        var store = new MemoryKeyValueStore();
+        using var host = new HeadlessHost();
+        TestServices.Install(host.Runtime, store);
+        var user = new UserEntity(store);
+        var main = new GameMainEntity();
+        main.StageOrder[1] = [1, 2, 3];
+        main.stageList.Add(new StageEntity { worldId = 1, stageId = 0, chapterId = 0, prologue = "屋上に来て。" });
+        if (finalCleared)
+        {
+            store.SetInt(GameMainSystem.StageScoreKey(3), 2);
+        }
+
+        var title = new TitleUseCase(new TitleRepository(new OneUser(user, main)), UseCaseContext.Of(host.Runtime, user));
+        TitleSignal? seen = null;
+        title.SendViewData.Subscribe(s => seen = s);
+
+        title.Begin();
+
+        Assert.Equal(("屋上に来て。", offered), (seen!.PrologueLetter, seen.EndingUnlocked));
     }
 }

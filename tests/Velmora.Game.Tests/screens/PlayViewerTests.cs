@@ -127,6 +127,17 @@ public class PlayViewerTests
         game.Click("m_textbox_big_closeButton");
         game.Host.Step();
 
+        // First the scene: confetti over the girl in her pose, the zombie still, no taps; then the success screen.
+        Assert.Equal(0, clears);
+        Assert.False(Shown(game, "m_bloodImage"));
+        Assert.True(Shown(game, "clearConfetti"));
+        Assert.False(Shown(game, "m_touchBlock"));
+        Assert.True(game.Runtime.FindWithTag(Performer.PlayerTag)!.GetComponent<WalkCycle>()!.IsHolding);
+        Assert.Equal(0f, game.Runtime.FindWithTag(Performer.ZombieTag)!.GetComponent<Performer>()!.ChaseFactor);
+        game.Host.StepSeconds(StageFinale.ClearSeconds - 0.1);
+        Assert.Equal(0, clears);
+        game.Host.StepSeconds(0.2);
+
         Assert.Equal(1, clears);
         Assert.Equal(["m_ClearView"], game.ActiveScreens);
         ClearViewer clear = SceneQuery.Find(game.Runtime, "m_ClearView")!.GetComponent<ClearViewer>()!;

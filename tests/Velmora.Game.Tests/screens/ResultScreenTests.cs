@@ -7,6 +7,7 @@ using Velmora.Game.Screens.Failure;
 using Velmora.Game.Screens.Play;
 using Velmora.Game.Screens.Shared;
 using Velmora.Game.Screens.Success;
+using Velmora.Platform.SystemServices;
 
 namespace Velmora.Game.Tests.Screens;
 
@@ -53,7 +54,8 @@ public sealed class ResultScreenTests
 
     private GameSceneFixture PlayingFirstStage()
     {
-        GameSceneFixture game = GameSceneFixture.OnShippedContent();
+        // The pacing and the traps are the ads' own rules: these tests run with the build's ads on.
+        GameSceneFixture game = GameSceneFixture.OnShippedContent(GameSettings.Defaults);
         game.Services.Ads.Mediation = mediation;
         game.UntilTitle();
         game.Click("startButton");
@@ -91,10 +93,13 @@ public sealed class ResultScreenTests
         Assert.NotNull(clear.m_clearCharacterImage!.Sprite);
     }
 
-    [Fact]
-    public void Next_on_the_worlds_final_stage_opens_the_stage_select_instead_of_a_next_stage()
+    [Theory]
+    [InlineData(1, "m_stageSelectView")] // the ending seen before: straight to the list
+    [InlineData(0, "m_endingView")] // never seen: the ending first (its own tests follow it to the list)
+    public void Next_on_the_worlds_final_stage_opens_the_stage_select_instead_of_a_next_stage(int endingSeen, string screen)
     {
         using GameSceneFixture game = PlayingFirstStage();
+        game.Store.SetInt(GameMainSystem.EndingSeen, endingSeen);
         game.Store.SetInt(GameMainSystem.StageId, 20);
         Clear(game, 3);
         int nexts = 0;
@@ -105,8 +110,28 @@ public sealed class ResultScreenTests
         game.Host.Step();
 
         Assert.Equal(0, nexts);
-        Assert.Equal(["m_stageSelectView"], game.ActiveScreens);
+        Assert.Equal([screen], game.ActiveScreens);
         Assert.Equal(20, game.Store.GetInt(GameMainSystem.StageId));
+    }
+
+    [Fact]
+    public void Next_on_the_stage_before_the_final_one_plays_the_final_stage_though_the_clear_already_named_it()
+    {
+        using GameSceneFixture game = PlayingFirstStage();
+        game.Store.SetInt(GameMainSystem.StageId, 19);
+        Clear(game, 1);
+
+        // The clear counted at once, and the screen still shows the stage just cleared.
+        Assert.Equal((20, 20), (game.Store.GetInt(GameMainSystem.StageId), game.Store.GetInt(GameMainSystem.ProcessNum)));
+        Assert.StartsWith("澪は家を出た。", SceneQuery.Find(game.Runtime, "m_resultText")!.GetComponent<UiText>()!.Text, StringComparison.Ordinal);
+        Assert.Equal("result_19", Screen<ClearViewer>(game, "m_ClearView").m_clearCharacterImage!.Sprite!.Name);
+
+        game.Click("m_next_button");
+        game.Click("m_nextButton");
+        game.Host.Step();
+
+        Assert.Equal(["Play"], game.ActiveScreens);
+        Assert.Equal("STAGE 20", SceneQuery.Find(game.Runtime, "m_stageNumberText")!.GetComponent<UiText>()!.Text);
     }
 
     [Fact]
@@ -233,8 +258,13 @@ public sealed class ResultScreenTests
         game.Click("m_next_button");
         game.Click("m_nextButton");
         game.Host.Step();
-        Screen<PlayViewer>(game, "Play").ShowFailureView();
-        game.Host.Step();
+
+        // The miss sound comes with the catch in the scene, before the failure screen shows.
+        game.Host.StepSeconds(0.6);
+        game.Click("m_prologueView_button");
+        game.Click("m_introduceView_button");
+        Screen<PlayViewer>(game, "Play").CatchPlayer();
+        game.Host.StepSeconds(1.0);
         game.Click("m_retryButton");
 
         Assert.Equal(["Correct", "Tap", "Miss", "Tap"], audio.Voices.Skip(before).Select(v => v.Clip.Name).Where(n => n != "Music_0"));

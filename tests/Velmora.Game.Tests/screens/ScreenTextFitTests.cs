@@ -69,7 +69,7 @@ public class ScreenTextFitTests
     // The phrase after 「澪、先に is longer than what is left of the line, so the line ends short.
     [InlineData(1, "m_textbox_big_text", "item_2", "教室の鍵だ。日直の日、陽菜はいつもこの鍵で|最後に教室を閉めていた。「澪、先に|帰っていいよ」と笑いながら。")]
     [InlineData(1, "m_textbox_big_text", "item_3", "扉を開けると、暗い廊下がまっすぐ続いていた。|奥に、非常口の緑の明かりが見える。足音は、|すぐ後ろだ。")]
-    [InlineData(5, "m_resultText", "result_b", "いつからか、陽菜は自転車に乗らなくなった。「歩くのも、|いいよ」と笑っていた。病院の封筒と、書かれなかった手紙。|陽菜は、澪に何を伝えたかったんだろう。")]
+    [InlineData(5, "m_resultText", "result_b", "いつからか、陽菜は自転車に乗らなくなった。「歩くのも、いいよ」と|笑っていた。病院の封筒と、書かれなかった手紙。陽菜は、澪に何を|伝えたかったんだろう。")]
     public void Shipped_texts_break_between_phrases_in_their_boxes(int stageId, string box, string field, string expected)
     {
         using GameSceneFixture game = GameSceneFixture.OnShippedContent();

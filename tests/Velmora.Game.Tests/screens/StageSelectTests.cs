@@ -47,22 +47,29 @@ public sealed class StageSelectTests : IDisposable
 
     private static int MarksShown(StageSelectCell cell) => cell.scoreImage.Count(m => m!.ActiveSelf);
 
-    public static TheoryData<int, int, string, string> Worlds => new()
+    public static TheoryData<int, int, bool, string, string> Worlds => new()
     {
-        // stages, progress, states (L lock, O open, C clear), label
-        { 60, 12, new string('C', 11) + "O" + new string('L', 48), "11/60" },
-        { 60, 60, new string('C', 60), "60/60" },
-        { 60, 1, "O" + new string('L', 59), "0/60" },
-        { 3, 2, "COL", "1/3" },
-        // The last stage counts as cleared once the progress reaches it, whatever the world's length.
-        { 3, 3, "CCC", "3/3" },
-        { 20, 20, new string('C', 20), "20/20" },
+        // stages, progress, the last stage has a score, states (L lock, O open, C clear), label
+        { 60, 12, false, new string('C', 11) + "O" + new string('L', 48), "11/60" },
+        { 60, 60, true, new string('C', 60), "60/60" },
+        { 60, 1, false, "O" + new string('L', 59), "0/60" },
+        { 3, 2, false, "COL", "1/3" },
+        // The last stage counts as cleared once the progress reaches it and it was won, whatever the world's length.
+        { 3, 3, true, "CCC", "3/3" },
+        { 20, 20, true, new string('C', 20), "20/20" },
+        // Reached by clearing the stage before it, and not yet won itself: open.
+        { 20, 20, false, new string('C', 19) + "O", "19/20" },
     };
 
     [Theory]
     [MemberData(nameof(Worlds))]
-    public void Progress_decides_every_cell_and_the_cleared_label(int stages, int progress, string states, string label)
+    public void Progress_decides_every_cell_and_the_cleared_label(int stages, int progress, bool lastScored, string states, string label)
     {
+        if (lastScored)
+        {
+            score.SetScore(stages, 1);
+        }
+
         Render(Orders(stages), progress);
 
         Assert.Equal(states, States(view.cells));
@@ -164,6 +171,7 @@ public sealed class StageSelectTests : IDisposable
         StageSelectCell[] before = [.. view.cells];
         var orders = new GameMainEntity();
         orders.StageOrder[1] = [1, 999];
+        score.SetScore(2, 1);
         Render(orders, 2);
 
         Assert.Equal(2, view.cells.Count);

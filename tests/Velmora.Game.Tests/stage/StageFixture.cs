@@ -115,7 +115,8 @@ internal sealed class StageFixture : IDisposable
             phaseEntities = [new PhaseEntity { phaseId = 1, performerCommands = commands }],
         };
 
-    private void WritePng(string path, int width, int height)
+    /// <summary>Writes a PNG header of <paramref name="width"/> x <paramref name="height"/> pixels at the content path <paramref name="path"/>.</summary>
+    public void WritePng(string path, int width, int height)
     {
         string full = Path.Combine(Root, path + ".png");
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);

@@ -5,8 +5,10 @@ using Velmora.Game.Data;
 namespace Velmora.Game.Flow.Success;
 
 /// <summary>The record the success screen receives.</summary>
-/// <param name="NumberOfFinalStage">The last entry (a stage id) of the current world's stage order; when the current order id equals it, there is no next stage here.</param>
-public sealed record ResultSignal(int NumberOfFinalStage);
+/// <param name="NumberOfFinalStage">The last entry (a stage id) of the current world's stage order; when the cleared order id equals it, there is no next stage here.</param>
+/// <param name="ClearedOrderId">The order id of the stage just cleared (the saved "StageId" already names the next one); 0 when unknown.</param>
+/// <param name="PlaysEnding">Whether leaving this screen plays the ending first: the final stage was cleared and the ending never seen.</param>
+public sealed record ResultSignal(int NumberOfFinalStage, int ClearedOrderId = 0, bool PlaysEnding = false);
 
 /// <summary>The success screen as the success use case sees it.</summary>
 public interface ISuccessView : IView

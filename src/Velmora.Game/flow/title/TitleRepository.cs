@@ -3,7 +3,7 @@ using Velmora.Game.Data;
 
 namespace Velmora.Game.Flow.Title;
 
-/// <summary>Gives the title use case the user's progress from the data store.</summary>
+/// <summary>Gives the title use case the user's progress and the world record from the data store.</summary>
 public sealed class TitleRepository : RepositoryBase, ITitleRepository
 {
     private readonly ITitleDataStore dataStore;
@@ -16,4 +16,7 @@ public sealed class TitleRepository : RepositoryBase, ITitleRepository
 
     /// <inheritdoc />
     public UserEntity GetUserEntity() => dataStore.GetUserEntity();
+
+    /// <inheritdoc />
+    public GameMainEntity? GetGameMainEntity() => dataStore.GetGameMainEntity();
 }

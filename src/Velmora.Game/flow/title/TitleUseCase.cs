@@ -1,5 +1,6 @@
 using R3;
 using Velmora.Game.Data;
+using Velmora.Game.Flow.Ending;
 
 namespace Velmora.Game.Flow.Title;
 
@@ -24,11 +25,17 @@ public sealed class TitleUseCase : FlowUseCase
     /// <summary>The title screen's record, sent each time the title begins.</summary>
     public Observable<TitleSignal> SendViewData => viewDataSubject;
 
-    /// <summary>Shows the title, resets the clear and failure flags, then hands the screen the user's progress.</summary>
+    /// <summary>
+    /// Shows the title, resets the clear and failure flags, then hands the screen the user's progress, the text of
+    /// the world's prologue scene for its letter, and whether the ending can be played again.
+    /// </summary>
     public override void Begin()
     {
         base.Begin();
-        var signal = new TitleSignal(Repository.GetUserEntity(), false);
+        UserEntity user = Repository.GetUserEntity();
+        GameMainEntity? main = Repository.GetGameMainEntity();
+        StageEntity? prologue = main?.stageList?.FirstOrDefault(s => s is not null && s.worldId == user.CurrentWorldId && s.stageId == 0 && s.chapterId == 0);
+        var signal = new TitleSignal(user, false, prologue?.Prologue, EndingRules.IsUnlocked(main, user));
         SystemManagerClass? system = context.System;
         if (system is not null)
         {

@@ -15,16 +15,23 @@ public static class RetryScreen
         SceneObject screen = UiBuild.Panel(result, "m_FailureView", Rgba.FromHex("#1A1012")).Owner;
         RetryViewer view = screen.AddComponent<RetryViewer>();
         SceneObject failure = UiBuild.Group(screen, "m_failure").Owner;
-        UiArt.Text(failure, "heading", "GAME OVER", new(0, 800), new(1100, 150), 110, Rgba.FromHex("#D9473F"));
+
+        // Everything the player reads or presses stays above the bottom rectangle ad (the lowest 580 pixels).
+        UiArt.Text(failure, "heading", "GAME OVER", new(0, 860), new(1100, 130), 104, Rgba.FromHex("#D9473F"));
         SceneObject frame = UiBuild.Group(failure, "failureFrame").Owner;
-        frame.GetComponent<UiRect>()!.Place(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 260), new(1100, 800));
+        frame.GetComponent<UiRect>()!.Place(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 480), new(1100, 800));
+        frame.Transform.LocalScale = new(0.7f, 0.7f, 1f);
         UiImage picture = UiBuild.Image(frame, "failureImage", Vector2.Zero, new(1000, 700), Rgba.White);
         picture.RaycastTarget = false;
         picture.Sprite = art.Load("GameResources/World_1/Images/failure");
         art.Still(frame, "frame", "result_frame", Vector2.Zero);
-        UiArt.Text(failure, "message", "ゾンビにつかまってしまった…", new(0, -300), new(1080, 120), 60, UiArt.LightInk);
-        view.m_retryButton = art.Button(failure, "m_retryButton", "btn_primary", "もういちど", new(0, -620), fontSize: 60);
-        view.m_hintButton = art.Button(failure, "m_hintButton", "btn_hint", "", new(420, -620));
+        UiArt.Text(failure, "message", "ゾンビにつかまってしまった…", new(0, 80), new(1080, 120), 60, UiArt.LightInk);
+        view.m_retryButton = art.Button(failure, "m_retryButton", "btn_primary", "もういちど", new(0, -130), fontSize: 60);
+
+        // The hint bulb of this screen has no task, so it is kept out of sight rather than offered to a player who
+        // would find that it does nothing.
+        view.m_hintButton = art.Button(failure, "m_hintButton", "btn_hint", "", new(420, -130));
+        view.m_hintButton.Owner.SetActive(false);
         view.m_failure = failure;
 
         view.m_trapObject = TrapOverlay.Build(screen, art, "m_trapButton", out UiButton trapClose);

@@ -19,8 +19,8 @@ public sealed class RetryViewer : GameComponent, IFailureView, IDisposable
 {
     private ResultAdPacing? pacing;
 
+    // The miss sound belongs to the catch in the scene, which plays just before this screen shows.
     private const int TapSound = 2;
-    private const int MissSound = 1;
 
     private readonly Subject<Unit> retrySubject = new();
 
@@ -120,7 +120,6 @@ public sealed class RetryViewer : GameComponent, IFailureView, IDisposable
         Owner.SetActive(true);
         Pacing.CountInterstitial(User, status);
         m_failure?.SetActive(true);
-        Services.Sound.PlaySe(MissSound);
         Services.Ads.Mediation.HideBanner();
         if (Pacing.CheckTrap(User, status))
         {

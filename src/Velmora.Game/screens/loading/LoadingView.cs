@@ -16,7 +16,7 @@ namespace Velmora.Game.Screens.Loading;
 public sealed class LoadingView : GameComponent, ILoadingView
 {
     /// <summary>What the retry panel says.</summary>
-    public const string RetryMessage = "通信に失敗しました\n電波の良いところで\nもう一度お試しください";
+    public const string RetryMessage = "通信に失敗しました\nネットワーク接続を確認して\nもう一度お試しください";
 
     /// <summary>The loading presenter, assigned by the installer.</summary>
     [SuppressMessage("Style", "IDE1006", Justification = "established name")]

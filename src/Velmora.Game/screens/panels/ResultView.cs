@@ -74,8 +74,8 @@ public sealed class ResultView : GameComponent, IScreen
     [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public int trapLot;
 
-    /// <summary>The draw of the rectangle networks (replaceable for a fixed sequence).</summary>
-    public Random Lottery { get; set; } = new();
+    /// <summary>The draw of the rectangle networks: the run's, unless a test sets a fixed sequence.</summary>
+    public Random? Lottery { get; set; }
 
     private UserEntity User => userEntity ??= new UserEntity(Services.Store);
 
@@ -134,7 +134,7 @@ public sealed class ResultView : GameComponent, IScreen
     public bool CheckTrapAvailable()
     {
         User.CurrentTrapCount++;
-        if (CheckTrapOn() && CheckTrapCount())
+        if (CheckTrapOn() && CheckTrapCount() && Services.Ads.Enabled)
         {
             User.CurrentTrapCount = 0;
             return true;
@@ -154,7 +154,7 @@ public sealed class ResultView : GameComponent, IScreen
     {
         AdsText?.Owner.SetActive(true);
         Status? status = Services.Remote.Status;
-        adLot = AdRectangleUtility.CheckRectangleAdPercent(status?.AdmobRatio1 ?? 100, status?.AdgRatio ?? 0, Lottery);
+        adLot = AdRectangleUtility.CheckRectangleAdPercent(false, status, Lottery ?? Services.Random);
         Services.Ads.RectanglesOf(adLot)?.Show(AdRectangleUtility.BottomIndex);
     }
 
@@ -164,7 +164,7 @@ public sealed class ResultView : GameComponent, IScreen
         Status? status = Services.Remote.Status;
         yield return new WaitForGameSeconds(status?.TrapTime ?? 0f);
         Trap?.SetActive(true);
-        trapLot = AdRectangleUtility.CheckRectangleAdPercent(status?.TrapAdmobRatio1 ?? 100, status?.TrapAdgRatio ?? 0, Lottery);
+        trapLot = AdRectangleUtility.CheckRectangleAdPercent(true, status, Lottery ?? Services.Random);
         Services.Ads.RectanglesOf(trapLot)?.Show(AdRectangleUtility.CenterIndex);
     }
 

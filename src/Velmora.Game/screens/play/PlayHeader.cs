@@ -9,13 +9,17 @@ namespace Velmora.Game.Screens.Play;
 
 /// <summary>
 /// The play screen's header: the stage number, the free hints left, and the hint, settings and stage select
-/// buttons, each of which plays the tap sound. The hint button does nothing more yet; the other two report
-/// their press, and the play screen opens what they stand for.
+/// buttons, each of which plays the tap sound. The three buttons report their press, and the play screen opens what
+/// they stand for.
 /// </summary>
 public sealed class PlayHeader : GameComponent, IDisposable
 {
+    /// <summary>What the header shows on the prologue instead of a stage number.</summary>
+    public const string PrologueHeading = "PROLOGUE";
+
     private const int TapSound = 2;
 
+    private readonly Subject<Unit> hintPressed = new();
     private readonly Subject<Unit> settingsPressed = new();
     private readonly Subject<Unit> stageSelectPressed = new();
 
@@ -46,13 +50,20 @@ public sealed class PlayHeader : GameComponent, IDisposable
     /// <summary>The settings button was pressed (after its sound).</summary>
     public Observable<Unit> OnSettings => settingsPressed;
 
+    /// <summary>The hint button was pressed (after its tap sound).</summary>
+    public Observable<Unit> OnHint => hintPressed;
+
     /// <summary>The stage select button was pressed (after its sound).</summary>
     public Observable<Unit> OnStageSelect => stageSelectPressed;
 
     /// <summary>Binds the three buttons (once).</summary>
     public void BindButtons()
     {
-        HintButton?.OnClick.Subscribe(_ => PlayTapSound());
+        HintButton?.OnClick.Subscribe(_ =>
+        {
+            PlayTapSound();
+            hintPressed.OnNext(Unit.Default);
+        });
         SettingButton?.OnClick.Subscribe(_ =>
         {
             PlayTapSound();
@@ -69,16 +80,21 @@ public sealed class PlayHeader : GameComponent, IDisposable
     public void HideHint() => HintGroup?.SetActive(false);
 
     /// <summary>
-    /// Shows the stage's number ("STAGE n") and, outside review, the hint group; with a positive free hint
+    /// On the prologue shows "PROLOGUE" and hides the hint group. Otherwise shows the stage's number ("STAGE n") and, outside review, the hint group; with a positive free hint
     /// count its label shows the free hints left (negative when more were seen), otherwise it keeps its text.
     /// </summary>
     public void ShowStage(UserEntity user)
     {
         ArgumentNullException.ThrowIfNull(user);
-        if (StageNumberText is not null)
+        if (user.IsOnPrologue)
         {
-            StageNumberText.Text = "STAGE " + user.CurrentStageOrder.ToString(CultureInfo.InvariantCulture);
+            // The prologue is no stage: it has no number and no hint to give.
+            SetNumber(PrologueHeading);
+            HideHint();
+            return;
         }
+
+        SetNumber("STAGE " + user.CurrentStageOrder.ToString(CultureInfo.InvariantCulture));
 
         Status? status = Services.Remote.Status;
         if (status is not null && status.IsReview == 0)
@@ -91,9 +107,18 @@ public sealed class PlayHeader : GameComponent, IDisposable
         }
     }
 
+    private void SetNumber(string text)
+    {
+        if (StageNumberText is not null)
+        {
+            StageNumberText.Text = text;
+        }
+    }
+
     /// <summary>Releases the streams.</summary>
     public void Dispose()
     {
+        hintPressed.Dispose();
         settingsPressed.Dispose();
         stageSelectPressed.Dispose();
     }

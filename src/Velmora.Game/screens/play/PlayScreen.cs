@@ -9,8 +9,8 @@ namespace Velmora.Game.Screens.Play;
 
 /// <summary>
 /// Assembles the play screen "Play": the stage root, the touch area, the header with the stage number and the
-/// hint, settings and stage select buttons, the final item's overlay, the two text boxes and the prologue and
-/// introduction panels, in draw order (later children are drawn over, and take taps before, earlier ones).
+/// hint, settings and stage select buttons, the final item's overlay, the two text boxes, the prologue and
+/// introduction panels and the finale's red flash and black fade, in draw order (later children are drawn over, and take taps before, earlier ones).
 /// The screen's parts sit on the "Play" object beside the screen, so they run while it is shown.
 /// </summary>
 public static class PlayScreen
@@ -26,6 +26,7 @@ public static class PlayScreen
         view.Pulse = root.AddComponent<FinalItemPulse>();
         view.TextBoxes = root.AddComponent<PlayTextBoxes>();
         view.Opening = root.AddComponent<StageOpening>();
+        view.Finale = root.AddComponent<StageFinale>();
 
         // The stage root is a world object, active from the start so the stage runtime is ready before the first stage.
         view.m_gameStage = new SceneObject(root.Runtime, "m_gameStage").AddComponent<GameStage>();
@@ -44,6 +45,7 @@ public static class PlayScreen
         BuildTextBoxes(root, art, view.TextBoxes);
         BuildPrologue(root, art, view.Opening);
         BuildIntroduction(root, art, view.Opening);
+        BuildFinale(root, view.m_gameStage.Owner, view.Finale);
         view.Problem = StageProblemPanel.Build(root, art);
 
         root.SetActive(false);
@@ -93,14 +95,40 @@ public static class PlayScreen
         view.PrologueView = panel;
     }
 
+    // The finale's layers lie over everything else of the play screen; the confetti flies in the world, over the performers.
+    private static void BuildFinale(SceneObject root, SceneObject stageRoot, StageFinale view)
+    {
+        view.Flash = UiBuild.Panel(root, "catchFlash", Rgba.FromHex("#B0141E"));
+        view.Flash.RaycastTarget = false;
+        view.Flash.Owner.SetActive(false);
+
+        view.Fade = UiBuild.Panel(root, "prologueFade", Rgba.Black);
+        view.FadeTap = UiArt.TapArea(view.Fade.Owner, "prologueFade_button");
+        view.FadeLine = UiArt.Text(view.Fade.Owner, "prologueFade_text", string.Empty, Vector2.Zero, new(1080, 400), 60, UiArt.LightInk);
+        view.Fade.Owner.SetActive(false);
+
+        var confetti = new SceneObject("clearConfetti", stageRoot);
+        view.Confetti = confetti.AddComponent<ParticleEffect>(p =>
+        {
+            p.Colors = [Rgba.FromHex("#F2C14E"), Rgba.FromHex("#E8E0C8"), Rgba.FromHex("#B23A3A"), Rgba.FromHex("#6FA8DC")];
+            p.Count = 80;
+            p.Spread = 80f;
+            p.StartSpeedMin = 5f;
+            p.StartSpeedMax = 9f;
+            p.Lifetime = 1.6f;
+            p.SortingOrder = 100;
+        });
+        confetti.SetActive(false);
+    }
+
     private static void BuildIntroduction(SceneObject root, UiArt art, StageOpening view)
     {
         // The how-to card carries its own pictures, so the stage's introduction sits on a plate above it.
         SceneObject panel = UiArt.Dim(root, "m_introduceView", 0.7f).Owner;
         SceneObject plate = art.Still(panel, "plate", "box_small", new(0, 520)).Owner;
         view.IntroductionText = UiArt.Text(plate, "m_introduceView_text", string.Empty, new(0, 0), new(960, 260), 48, UiArt.DarkInk);
-        art.Still(panel, "card", "howto_card", new(0, -200), new(720, 936));
-        view.IntroductionButton = art.Button(panel, "m_introduceView_button", "btn_primary", "はじめる", new(0, -780));
+        art.Still(panel, "card", "howto_card", new(0, -190), new(720, 936));
+        view.IntroductionButton = art.Button(panel, "m_introduceView_button", "btn_primary", "はじめる", new(0, -755));
         view.IntroductionView = panel;
     }
 }

@@ -18,8 +18,8 @@ namespace Velmora.Game.Screens.Play;
 /// The play screen. For every stage it builds the scene through the stage runtime; its opening shows the
 /// prologue and the introduction with game time stopped, then its tap area walks the player to each tapped
 /// point. Touching an item pauses the zombie and shows the item's texts in the text boxes; closing the third
-/// item's texts leads to the success screen (the final item's pulse runs meanwhile), being caught leads to the
-/// failure screen. The screen wires its parts together, opens what the header's buttons stand for and hands
+/// item's texts leads, after the girl's pose in the scene, to the success screen (the final item's pulse runs
+/// while its texts show), being caught leads, after the catch in the scene, to the failure screen. The screen wires its parts together, opens what the header's buttons stand for and hands
 /// the result over to the flow. The names other parts know it by, for jobs its parts now do, are in
 /// PlayViewer.Names.cs.
 /// </summary>
@@ -124,6 +124,10 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IStagePlayScr
     [field: SceneSetting]
     public StageProblemPanel? Problem { get; set; }
 
+    /// <summary>How the stage ends in the scene: the catch, the clear's pose, the prologue's fade.</summary>
+    [field: SceneSetting]
+    public StageFinale? Finale { get; set; }
+
     /// <inheritdoc />
     public Observable<Unit> GotoClearView => gotoClearSubject;
 
@@ -179,7 +183,10 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IStagePlayScr
         // Nothing left open by the last stage carries into this one.
         Boxes.HideBoxes();
         Glow.Stop();
+        Finale?.ResetLook();
         m_isTouch = true;
+        m_hintView?.SetTrigger(false);
+        m_hintView?.SetRewardTrigger(false);
 
         if (m_gameStage is not null)
         {
@@ -206,9 +213,14 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IStagePlayScr
     /// <summary>Stores the name of the touched item.</summary>
     public void GetItemName(string name) => m_itemName = name;
 
-    /// <summary>A performer touched an item (its name written first): the zombie waits and the discovery text shows.</summary>
+    /// <summary>A performer touched an item (its name written first): the zombie waits and the discovery text shows. Nothing happens once the stage is ending.</summary>
     public void ShowItemText()
     {
+        if (Finale?.IsPlaying == true)
+        {
+            return;
+        }
+
         Show(m_touchBlock, false);
         m_isTouch = false;
         FindPerformer(Performer.ZombieTag)?.DisactiveZombie();
@@ -225,7 +237,29 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IStagePlayScr
     /// <summary>The stage was tapped: unless the touch was a long one, the player walks to where it was released.</summary>
     public void OnClickStageImage() => Tap.Release();
 
-    /// <summary>The zombie reached the player: the failure screen follows (on the prologue only the stream fires).</summary>
+    /// <summary>
+    /// The zombie reached the player: the stage takes no more taps, the catch plays in the scene (on the prologue
+    /// followed by the fade with the prologue's line), and then the failure screen follows.
+    /// </summary>
+    public void CatchPlayer()
+    {
+        if (Finale is null)
+        {
+            ShowFailureView();
+            return;
+        }
+
+        if (Finale.IsPlaying)
+        {
+            return;
+        }
+
+        Show(m_touchBlock, false);
+        m_isTouch = false;
+        Finale.Catch(OnPrologue ? PrologueLine.Of(m_signal?.StageEntity.Prologue) : null, ShowFailureView);
+    }
+
+    /// <summary>The failure screen follows now (on the prologue only the stream fires).</summary>
     public void ShowFailureView()
     {
         Glow.HideOverlay();
@@ -299,6 +333,11 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IStagePlayScr
     private void InitializeButtons()
     {
         Top.BindButtons();
+        Top.OnHint.Subscribe(_ =>
+        {
+            Show(m_touchBlock, false);
+            m_hintView?.Open();
+        });
         Top.OnSettings.Subscribe(_ =>
         {
             Show(m_settingView?.Owner, true);
@@ -311,6 +350,7 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IStagePlayScr
         Boxes.OnFinalItemText.Subscribe(_ => Glow.Begin());
         Boxes.OnClosed.Subscribe(_ => ResumeStage());
         Opener.BindButtons();
+        Finale?.BindButtons();
         Tap.OnTap.Subscribe(WalkTo);
     }
 
@@ -323,6 +363,7 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IStagePlayScr
         Show(m_ClearView, false);
         Show(m_FailureView, false);
         Opener.HidePanels();
+        Finale?.ResetLook();
     }
 
     private void OpenStageSelect()
@@ -349,6 +390,13 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IStagePlayScr
 
     private void ResumeStage()
     {
+        if (m_clearCheck && m_answerPattern != AnswerPattern.TAP_ANSWER_BUTTON)
+        {
+            // The stage is won: the zombie stays put and taps stay off while the girl strikes her pose.
+            ActiveClearAction();
+            return;
+        }
+
         FindPerformer(Performer.ZombieTag)?.ReactiveZombie();
         ActiveTouch();
         if (m_clearCheck)
@@ -359,9 +407,18 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IStagePlayScr
 
     private void ActiveClearAction()
     {
-        if (m_answerPattern != AnswerPattern.TAP_ANSWER_BUTTON)
+        if (m_answerPattern == AnswerPattern.TAP_ANSWER_BUTTON)
+        {
+            return;
+        }
+
+        if (Finale is null)
         {
             ShowClearView();
+            return;
         }
+
+        Glow.Stop();
+        Finale.Celebrate(ShowClearView);
     }
 }

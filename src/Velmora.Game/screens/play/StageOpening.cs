@@ -11,7 +11,8 @@ namespace Velmora.Game.Screens.Play;
 /// is shown the prologue panel opens with the stage's prologue; its button opens the introduction panel, whose
 /// button starts game time again and shows the touch area, so the stage accepts taps and the chase begins. A
 /// stage without a prologue goes straight to the introduction; the prologue's title and text are written either
-/// way. The delay waits in game time on the screen's object, so it ends when the screen is hidden.
+/// way. The world's prologue scene opens neither panel: the letter on the title was its text, so half a game
+/// second after the screen shows, the clock runs and the stage takes taps. The delay waits in game time on the screen's object, so it ends when the screen is hidden.
 /// </summary>
 public sealed class StageOpening : GameComponent
 {
@@ -84,6 +85,15 @@ public sealed class StageOpening : GameComponent
 
     private void ShowPrologue()
     {
+        if (Stage.User?.IsOnPrologue == true)
+        {
+            // The title's letter was the prologue's text: the scene starts at once, with the clock running.
+            HidePanels();
+            Clock.TimeScale = 1f;
+            TouchArea?.SetActive(true);
+            return;
+        }
+
         Clock.TimeScale = 0f;
         TouchArea?.SetActive(false);
         PrologueView?.SetActive(true);

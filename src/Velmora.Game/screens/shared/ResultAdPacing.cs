@@ -46,13 +46,13 @@ public sealed class ResultAdPacing(AdNetworks ads, ISoundPlayer sound, Random ra
     }
 
     /// <summary>
-    /// Whether this result screen gets the delayed trap rectangle: never while the trap is off (the counter
-    /// then stays); otherwise on every <c>trap_count</c>-th screen, the counter starting over after a yes.
+    /// Whether this result screen gets the delayed trap rectangle: never while the trap or the ads are off (the
+    /// counter then stays); otherwise on every <c>trap_count</c>-th screen, the counter starting over after a yes.
     /// </summary>
     public bool CheckTrap(UserEntity user, Status? status)
     {
         ArgumentNullException.ThrowIfNull(user);
-        if (status is null || status.TrapOn != 1)
+        if (status is null || status.TrapOn != 1 || !ads.Enabled)
         {
             return false;
         }
@@ -70,7 +70,7 @@ public sealed class ResultAdPacing(AdNetworks ads, ISoundPlayer sound, Random ra
     /// <summary>Draws the network of the bottom rectangle, shows its slot and returns the network id.</summary>
     public int ShowOrdinaryRectangle(Status? status)
     {
-        int lot = AdRectangleUtility.CheckRectangleAdPercent(status?.AdmobRatio1 ?? 100, status?.AdgRatio ?? 0, random);
+        int lot = AdRectangleUtility.CheckRectangleAdPercent(false, status, random);
         ads.RectanglesOf(lot)?.Show(AdRectangleUtility.BottomIndex);
         return lot;
     }
@@ -78,7 +78,7 @@ public sealed class ResultAdPacing(AdNetworks ads, ISoundPlayer sound, Random ra
     /// <summary>Draws the network of the trap rectangle, shows its slot and returns the network id.</summary>
     public int ShowTrapRectangle(Status? status)
     {
-        int lot = AdRectangleUtility.CheckRectangleAdPercent(status?.TrapAdmobRatio1 ?? 100, status?.TrapAdgRatio ?? 0, random);
+        int lot = AdRectangleUtility.CheckRectangleAdPercent(true, status, random);
         ads.RectanglesOf(lot)?.Show(AdRectangleUtility.CenterIndex);
         return lot;
     }

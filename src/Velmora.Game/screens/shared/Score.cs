@@ -1,5 +1,5 @@
-using System.Globalization;
 using Velmora.Game.Core;
+using Velmora.Game.Data;
 
 namespace Velmora.Game.Screens.Shared;
 
@@ -7,7 +7,7 @@ namespace Velmora.Game.Screens.Shared;
 public sealed class Score : PersistentSingletonBehaviour<Score>
 {
     /// <summary>The store key of a stage number's score.</summary>
-    public static string KeyOf(int stageNum) => string.Create(CultureInfo.InvariantCulture, $"stage_{stageNum}");
+    public static string KeyOf(int stageNum) => GameMainSystem.StageScoreKey(stageNum);
 
     /// <summary>
     /// Replaces the score of a stage number in one write: the store's set replaces the old value as it writes

@@ -193,7 +193,8 @@ public sealed class StageSelectView : GameComponent, IScreen, IDisposable
     protected override void OnDestroyed() => Dispose();
 
     // Stages before the progress are cleared, the one at it is open, later ones locked. The one at the
-    // progress counts as cleared only when it is the last cell: progress never moves past the last stage.
+    // progress counts as cleared only when it is the last cell and has a score: progress never moves past the
+    // last stage, and reaches it as soon as the stage before is cleared, so only the score tells it was won.
     // Returns the state and the marks the cell keeps.
     private static (StageState State, int Marks) StateOf(int number, int progress, int total, Score? score)
     {
@@ -207,7 +208,7 @@ public sealed class StageSelectView : GameComponent, IScreen, IDisposable
             return (StageState.Lock, 0);
         }
 
-        if (progress == total)
+        if (progress == total && score?.IsScore(number) == true)
         {
             return (StageState.Clear, score?.GetScore(number) ?? 0);
         }

@@ -7,6 +7,7 @@ using Velmora.Engine.Ui;
 using Velmora.Game.Core;
 using Velmora.Game.Data;
 using Velmora.Game.Flow.Success;
+using Velmora.Game.Screens.Ending;
 using Velmora.Game.Screens.Shared;
 
 namespace Velmora.Game.Screens.Success;
@@ -14,7 +15,8 @@ namespace Velmora.Game.Screens.Success;
 /// <summary>
 /// The success screen: the stage's result illustration, one to three stars for the items found and the result
 /// text. It paces the interstitial, the delayed trap rectangle and the bottom rectangle over result screens,
-/// asks for a store review every few clears, and leads to the next stage or back to the stage select screen.
+/// asks for a store review every few clears, and leads to the next stage or back to the stage select screen
+/// (after the world's final stage, while it has not been seen, through the ending).
 /// </summary>
 public sealed class ClearViewer : GameComponent, ISuccessView, IDisposable
 {
@@ -107,6 +109,16 @@ public sealed class ClearViewer : GameComponent, ISuccessView, IDisposable
     [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public int numberOfFinalStage;
 
+    /// <summary>The order id of the stage this screen shows, from the result signal; 0 until one came (the saved stage is used then).</summary>
+    public int ClearedOrderId { get; private set; }
+
+    /// <summary>Whether leaving this screen for the list plays the ending first, from the result signal.</summary>
+    public bool PlaysEnding { get; private set; }
+
+    /// <summary>The ending played on the way to the list after the final stage.</summary>
+    [field: SceneSetting]
+    public EndingView? Ending { get; set; }
+
     /// <summary>Network of the bottom rectangle last shown.</summary>
     [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public int adLot;
@@ -148,17 +160,22 @@ public sealed class ClearViewer : GameComponent, ISuccessView, IDisposable
         {
             PlaySe(TapSound);
             m_result?.SetActive(false);
-            if (Services.Store.GetInt(GameMainSystem.StageId, 1) != numberOfFinalStage)
+            // The clear already moved the saved stage on, so the stage shown here is the one to compare.
+            int shown = ClearedOrderId > 0 ? ClearedOrderId : Services.Store.GetInt(GameMainSystem.StageId, 1);
+            if (shown != numberOfFinalStage)
             {
                 nextStageSubject.OnNext(Unit.Default);
                 return;
             }
 
-            Services.Sound.StopBgm(MusicTrack);
-            Services.Sound.PlayBgm(MusicTrack);
-            Services.Ads.Mediation.ShowBanner();
-            m_stageSelect?.SetActive(true);
             Owner.SetActive(false);
+            ThenList(() =>
+            {
+                Services.Sound.StopBgm(MusicTrack);
+                Services.Sound.PlayBgm(MusicTrack);
+                Services.Ads.Mediation.ShowBanner();
+                m_stageSelect?.SetActive(true);
+            });
         });
         m_trapObject_button?.OnClick.Subscribe(_ =>
         {
@@ -174,10 +191,10 @@ public sealed class ClearViewer : GameComponent, ISuccessView, IDisposable
         });
         m_listButton?.OnClick.Subscribe(_ =>
         {
-            m_stageSelect?.SetActive(true);
             m_result?.SetActive(false);
             Owner.SetActive(false);
             PlaySe(TapSound);
+            ThenList(() => m_stageSelect?.SetActive(true));
         });
         m_shareButton?.OnClick.Subscribe(_ => PlaySe(TapSound));
     }
@@ -194,6 +211,8 @@ public sealed class ClearViewer : GameComponent, ISuccessView, IDisposable
     {
         ArgumentNullException.ThrowIfNull(signal);
         numberOfFinalStage = signal.NumberOfFinalStage;
+        ClearedOrderId = signal.ClearedOrderId;
+        PlaysEnding = signal.PlaysEnding;
         m_score = 0;
     }
 
@@ -264,6 +283,19 @@ public sealed class ClearViewer : GameComponent, ISuccessView, IDisposable
     protected override void OnDestroyed() => Dispose();
 
     private void PlaySe(int index) => Services.Sound.PlaySe(index);
+
+    // After the final stage, while the ending has not been seen, the ending plays before the list shows.
+    private void ThenList(Action showList)
+    {
+        if (PlaysEnding && Ending is not null)
+        {
+            PlaysEnding = false;
+            Ending.Play(showList);
+            return;
+        }
+
+        showList();
+    }
 
     private void HideStars()
     {

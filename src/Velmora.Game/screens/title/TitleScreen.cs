@@ -7,10 +7,10 @@ using Velmora.Game.Screens.Shared;
 
 namespace Velmora.Game.Screens.Title;
 
-/// <summary>Builds the title screen with its prologue letter and how-to card, hidden; the title use case shows it.</summary>
+/// <summary>Builds the title screen with its prologue letter, how-to card and ending button (hidden until the final stage is cleared), hidden; the title use case shows it.</summary>
 public static class TitleScreen
 {
-    /// <summary>The letter's text until a world's own prologue replaces it.</summary>
+    /// <summary>The letter's text until the world's prologue scene gives its own.</summary>
     public const string DefaultLetter =
         "この手紙を読んでいるなら、\nきみはもう夜の校舎の中にいる。\n\nここには、あれがいる。\n足音に気をつけて、\n三つのものを探して。\n\nそれだけが、ここから出る道。";
 
@@ -24,6 +24,8 @@ public static class TitleScreen
         UiButton start = art.Button(screen, "startButton", "btn_primary", "はじめる", new Vector2(0, -330), fontSize: 64);
         UiButton prologue = art.Button(screen, "prologueButton", "btn_secondary", "プロローグ", new Vector2(0, -510), ink: UiArt.DarkInk, fontSize: 52);
         UiButton howTo = art.Button(screen, "howToButton", "btn_secondary", "あそびかた", new Vector2(0, -690), ink: UiArt.DarkInk, fontSize: 52);
+        UiButton ending = art.Button(screen, "endingButton", "btn_secondary", "エンディング", new Vector2(0, -850), new Vector2(440, 120), ink: UiArt.DarkInk, fontSize: 44);
+        ending.Owner.SetActive(false);
         SoundButton soundButton = SoundToggle.Build(screen, art, "soundButton", new Vector2(520, 840), sound);
         UiImage gray = art.Veil(screen);
         gray.Owner.Name = "grayImage";
@@ -38,6 +40,8 @@ public static class TitleScreen
             t.soundButton = soundButton;
             t.soundController = sound;
             t.grayImage = gray;
+            t.EndingButton = ending;
+            t.PrologueLetter = prologueView;
         });
         prologue.OnClick.Subscribe(_ =>
         {

@@ -5,13 +5,16 @@ using Velmora.Engine.Ui;
 using Velmora.Game.Core;
 using Velmora.Game.Data;
 using Velmora.Game.Flow.Title;
+using Velmora.Game.Screens.Ending;
+using Velmora.Game.Screens.Panels;
 using Velmora.Game.Screens.Shared;
 
 namespace Velmora.Game.Screens.Title;
 
 /// <summary>
 /// The title screen: it starts the music for a user with sound on, shows the house ad while visible and
-/// reports the start button (or the prologue's) to its presenter, which starts play.
+/// reports the start button (or the prologue's) to its presenter, which starts play. Its prologue letter
+/// reads the world's prologue text, and once the final stage is cleared it offers the ending again.
 /// </summary>
 public sealed class TitleViewer : GameComponent, ITitleView, IDisposable
 {
@@ -41,6 +44,18 @@ public sealed class TitleViewer : GameComponent, ITitleView, IDisposable
     [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public SoundController? soundController;
 
+    /// <summary>Plays the ending again; shown once the world's final stage has been cleared.</summary>
+    [field: SceneSetting]
+    public UiButton? EndingButton { get; set; }
+
+    /// <summary>The ending the ending button plays.</summary>
+    [field: SceneSetting]
+    public EndingView? Ending { get; set; }
+
+    /// <summary>The prologue's letter, which shows the text of the world's prologue scene.</summary>
+    [field: SceneSetting]
+    public PrologueView? PrologueLetter { get; set; }
+
     /// <summary>The user, from the last signal.</summary>
     [SuppressMessage("Style", "IDE1006", Justification = "established name")]
     public UserEntity? userEntity;
@@ -59,6 +74,7 @@ public sealed class TitleViewer : GameComponent, ITitleView, IDisposable
     {
         presenter = titlePresenter;
         startButton?.OnClick.Subscribe(_ => TapStartButton());
+        EndingButton?.OnClick.Subscribe(_ => TapEndingButton());
     }
 
     /// <inheritdoc />
@@ -66,6 +82,15 @@ public sealed class TitleViewer : GameComponent, ITitleView, IDisposable
     {
         ArgumentNullException.ThrowIfNull(signal);
         ReceiveSignal(signal.UserEntity, signal.IsSkipAutoPrologue);
+        PrologueLetter?.SetSentence(signal.PrologueLetter);
+        EndingButton?.Owner.SetActive(signal.EndingUnlocked);
+    }
+
+    /// <summary>The ending button was pressed: the ending plays over the title, which shows again after it.</summary>
+    public void TapEndingButton()
+    {
+        Sound?.PlaySe(SoundController.Tap);
+        Ending?.Play();
     }
 
     /// <summary>Takes the user's progress: leaves the prologue, starts or stops the music by the sound setting and hands the user to the sound toggle.</summary>
