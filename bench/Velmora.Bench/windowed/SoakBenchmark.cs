@@ -4,7 +4,8 @@ namespace Velmora.Bench.Windowed;
 /// Two hundred stages played in a row in the window with a fixed step, each straight to its clearing object
 /// and on to the next: resident memory after the first 20 stages and after all 200, the growth between them
 /// (what a stage leaves behind), and that plateau against the peak resident memory of the bare window (what
-/// the game holds beyond drawing the same things). Resident memory every 20 stages goes to standard error.
+/// the game holds beyond drawing the same things), with ads turned off in the player's settings. Resident memory
+/// every 20 stages goes to standard error.
 /// </summary>
 internal static class SoakBenchmark
 {
@@ -15,7 +16,9 @@ internal static class SoakBenchmark
     {
         double barePeak = BarePeak();
         Dictionary<int, string> clearing = PlayScreen.ClearingObjects(Path.Combine(RepositoryPaths.Content, "remote", "velmora.json"));
-        using WindowedProcess game = WindowedProcess.Start(RepositoryPaths.Game, "--automation", "--fixed-step");
+        // With ads off: the player of two hundred stages would close an interstitial every third result, which
+        // this driver does not; memory is compared with a bare window that shows no ads either.
+        using WindowedProcess game = WindowedProcess.StartWithSettings("""{ "Ads": { "Enabled": false } }""", RepositoryPaths.Game, "--automation", "--fixed-step");
         PlayScreen.Enter(game);
         double start = game.Memory().CurrentMb;
         double afterFirst = 0;

@@ -31,7 +31,10 @@ internal sealed class WindowedProcess : IDisposable
     public long StartedAt { get; private set; }
 
     /// <summary>Starts <paramref name="executable"/> with <paramref name="arguments"/>.</summary>
-    public static WindowedProcess Start(string executable, params string[] arguments)
+    public static WindowedProcess Start(string executable, params string[] arguments) => StartWithSettings(null, executable, arguments);
+
+    /// <summary>Starts <paramref name="executable"/> with <paramref name="arguments"/> and, when given, <paramref name="settingsJson"/> as the player's settings.json.</summary>
+    public static WindowedProcess StartWithSettings(string? settingsJson, string executable, params string[] arguments)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -44,6 +47,12 @@ internal sealed class WindowedProcess : IDisposable
         }
 
         string dataHome = Directory.CreateTempSubdirectory("velmora-bench-").FullName;
+        if (settingsJson is not null)
+        {
+            Directory.CreateDirectory(Path.Combine(dataHome, "velmora"));
+            File.WriteAllText(Path.Combine(dataHome, "velmora", "settings.json"), settingsJson);
+        }
+
 
         // The figures are the game's own frames: the desktop's stand-in ad networks (and an interstitial over a soak)
         // stay out of them.
