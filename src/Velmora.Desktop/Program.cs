@@ -11,6 +11,11 @@ internal static class Program
     /// <summary>Exit code of a second copy started with <c>--automation</c> on a data folder in use.</summary>
     public const int AlreadyRunningExitCode = 3;
 
+    /// <summary>The game's version, as the build stamped it.</summary>
+    public static string Version =>
+        typeof(Program).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .OfType<System.Reflection.AssemblyInformationalVersionAttribute>().FirstOrDefault()?.InformationalVersion ?? "unknown";
+
     private static int Main(string[] args)
     {
         HostOptions options;
@@ -22,6 +27,18 @@ internal static class Program
         {
             Console.Error.WriteLine($"{ex.Message}\n{HostOptions.Usage}");
             return 2;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(HostOptions.Help);
+            return 0;
+        }
+
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Velmora {Version}");
+            return 0;
         }
 
         // Standard output belongs to the automation channel; anything else printed goes to standard error.
@@ -48,7 +65,22 @@ internal static class Program
         }
 
         // The stage viewer never opens the player's progress, so it may run beside the game.
-        using DataFolderLock? folderLock = options.Stage is null && folderProblem is null ? DataFolderLock.TryTake(dataFolder) : null;
+        // Nor does a replay, which plays on a throwaway copy of the recorded saved values.
+        (Recording.RecordingHeader Header, List<Recording.RecordedFrame> Frames)? replay = null;
+        if (options.ReplayFile is string replayFile)
+        {
+            try
+            {
+                replay = Recording.RunFile.Read(replayFile);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Log.Error($"Cannot replay \"{replayFile}\": {ex.Message}");
+                return 2;
+            }
+        }
+
+        using DataFolderLock? folderLock = options.Stage is null && replay is null && folderProblem is null ? DataFolderLock.TryTake(dataFolder) : null;
         bool alreadyRunning = folderLock?.State == DataFolderLockState.HeldElsewhere;
         if (alreadyRunning)
         {
@@ -67,7 +99,7 @@ internal static class Program
 
         try
         {
-            using var game = new VelmoraGame(options, contentRoot, dataFolder, answers, alreadyRunning);
+            using var game = new VelmoraGame(options, contentRoot, dataFolder, answers, alreadyRunning, replay);
             using PosixSignalRegistration term = QuitOn(PosixSignal.SIGTERM, game);
             using PosixSignalRegistration interrupt = QuitOn(PosixSignal.SIGINT, game);
             using PosixSignalRegistration hangUp = QuitOn(PosixSignal.SIGHUP, game);

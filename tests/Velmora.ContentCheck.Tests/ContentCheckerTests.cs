@@ -47,6 +47,27 @@ public sealed class ContentCheckerTests
     public static TheoryData<string> FaultNames => new(Faults.Keys);
 
     [Fact]
+    public void A_text_that_reads_smaller_at_the_large_text_size_is_a_notice_with_both_sizes_not_a_fault()
+    {
+        // Whether a text reads smaller at large depends on how its length falls against its box, so lengths are
+        // tried until one does; a short text never does.
+        ContentFinding? notice = null;
+        for (int length = 1; length <= 12 && notice is null; length++)
+        {
+            using var fixture = new ContentFixture();
+            fixture.RecordOf(0)["result_b"] = string.Concat(Enumerable.Repeat("陽菜は屋上で待っていた。", length));
+            IReadOnlyList<ContentFinding> findings = fixture.Check();
+            Assert.All(findings, f => Assert.True(f.IsNotice, f.ToString()));
+            Assert.True(length > 1 || findings.Count == 0, "a one-line text read smaller at large");
+            notice = findings.Count > 0 ? findings[0] : null;
+        }
+
+        Assert.NotNull(notice);
+        Assert.Equal((FindingKind.TextSize, "remote/velmora.json", "stage_data[0].result_b"), (notice.Kind, notice.File, notice.Key));
+        Assert.Matches("shrinks to [0-9.]+ px in m_resultText, below its [0-9.]+ px at the normal size", notice.Problem);
+    }
+
+    [Fact]
     public void The_fixture_is_clean()
     {
         using var fixture = new ContentFixture();

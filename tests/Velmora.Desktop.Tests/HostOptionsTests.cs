@@ -13,6 +13,10 @@ public class HostOptionsTests
             new HostOptions { Stage = new StageChoice(1, 12, 3), FixedStep = true },
             HostOptions.Parse(["--stage", "1", "12", "3", "--fixed-step"]));
         Assert.Equal(new StageChoice(2, 0, 0), HostOptions.Parse(["--stage", "2", "0", "0"]).Stage);
+        Assert.Equal(new HostOptions { RecordFile = "run.jsonl", FixedStep = true }, HostOptions.Parse(["--record", "run.jsonl", "--fixed-step"]));
+        Assert.Equal(new HostOptions { ReplayFile = "bug.jsonl" }, HostOptions.Parse(["--replay", "bug.jsonl"]));
+        Assert.Equal(new HostOptions { ShowHelp = true, ShowVersion = true }, HostOptions.Parse(["--help", "--version"]));
+        Assert.True(HostOptions.Parse(["-h"]).ShowHelp);
     }
 
     [Theory]
@@ -29,6 +33,10 @@ public class HostOptionsTests
     [InlineData("--stage 0 1 1")]
     [InlineData("--stage 1 1 99999999999")]
     [InlineData("--stage 1 1 1 --stage 1 2 1")]
+    [InlineData("--record")]
+    [InlineData("--replay --fixed-step")]
+    [InlineData("--record a.jsonl --replay b.jsonl")]
+    [InlineData("--stage 1 1 1 --replay b.jsonl")]
     public void A_wrong_command_line_is_refused_with_a_reason(string line)
     {
         var ex = Assert.Throws<FormatException>(() => HostOptions.Parse(line.Split(' ')));

@@ -59,6 +59,7 @@ public sealed class ContentChecker
 
         TuningRules.Check(doc, Doc, findings);
         GlyphCheck.Check(content, findings);
+        TextSizeCheck.Check(content, findings);
         CheckUnusedImages();
     }
 

@@ -8,6 +8,9 @@ namespace Velmora.ContentCheck;
 /// <param name="Problem">What is wrong, in a sentence.</param>
 public sealed record ContentFinding(FindingKind Kind, string File, string Key, string Value, string Problem)
 {
+    /// <summary>Whether the finding is a notice for the author rather than a fault: the text still shows whole, only smaller than hoped.</summary>
+    public bool IsNotice { get; init; }
+
     /// <inheritdoc />
     public override string ToString() =>
         Key.Length > 0 ? $"{File}: {Key} = \"{Value}\": {Problem}"
@@ -44,6 +47,9 @@ public enum FindingKind
 
     /// <summary>A tuning value out of its sensible range.</summary>
     Tuning,
+
+    /// <summary>A text that does not fit its box at the large text size (a fault), or shrinks below its normal size there (a notice).</summary>
+    TextSize,
 
     /// <summary>An image nothing refers to.</summary>
     UnusedImage,

@@ -15,8 +15,20 @@ if (!Directory.Exists(args[0]))
 }
 
 ContentSet content = ContentSet.Load(args[0], args.Length > 1 ? args[1] : null);
-IReadOnlyList<ContentFinding> findings = ContentChecker.Check(content);
+IReadOnlyList<ContentFinding> all = ContentChecker.Check(content);
+List<ContentFinding> findings = all.Where(f => !f.IsNotice).ToList();
+List<ContentFinding> notices = all.Where(f => f.IsNotice).ToList();
 Console.WriteLine($"Content check of {content.Root} with {content.DocumentFile}");
+if (notices.Count > 0)
+{
+    Console.WriteLine();
+    Console.WriteLine($"Notices, not faults ({notices.Count}): texts that read smaller at the large text size than at the normal one");
+    foreach (ContentFinding notice in notices)
+    {
+        Console.WriteLine($"  {notice}");
+    }
+}
+
 foreach (IGrouping<FindingKind, ContentFinding> group in findings.GroupBy(f => f.Kind).OrderBy(g => g.Key))
 {
     Console.WriteLine();

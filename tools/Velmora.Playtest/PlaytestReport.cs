@@ -6,7 +6,7 @@ namespace Velmora.Playtest;
 /// <summary>Writes the bot's verdicts as a table: one row per stage, with the spare time of the best route per star count.</summary>
 internal static class PlaytestReport
 {
-    private static readonly string[] Header = ["stage", "1 star", "2 stars", "3 stars", "standing still", "verdict"];
+    private static readonly string[] Header = ["stage", "1 star", "2 stars", "3 stars", "standing still", "verdict", "3 stars, gentler chase"];
 
     /// <summary>The table text.</summary>
     public static string Table(IReadOnlyList<StageVerdict> verdicts)
@@ -22,6 +22,7 @@ internal static class PlaytestReport
                 v.IsPrologue ? "-" : Cell(v.WithStars(3)),
                 v.Losable ? $"caught at {Seconds(v.StandingStill.Seconds)}" : $"not caught ({v.StandingStill.End})",
                 Verdict(v),
+                v.IsPrologue ? "-" : Cell(v.GentleThreeStars),
             ]);
         }
 
@@ -34,6 +35,7 @@ internal static class PlaytestReport
 
         text.AppendLine();
         text.AppendLine("Each star cell: spare seconds (how long the player can stand still at the start and still win that way) / seconds the route takes.");
+        text.AppendLine("The last column walks the best three-star route again with the player's gentler chase (the zombie at 70 % of its pace).");
         text.AppendLine("Every route tried:");
         foreach (StageVerdict v in verdicts)
         {

@@ -57,6 +57,9 @@ internal sealed record RouteOutcome(Route Route, RouteTry Try, double? Margin);
 /// <summary>What the bot found out about one stage.</summary>
 internal sealed record StageVerdict(string Name, IReadOnlyList<RouteResult> Wins, RouteTry StandingStill, IReadOnlyList<string> Problems, bool IsPrologue)
 {
+    /// <summary>The best three-star route walked again under the player's gentler chase, or null when there is none.</summary>
+    public RouteResult? GentleThreeStars { get; init; }
+
     /// <summary>Every route tried, in the order tried.</summary>
     public IReadOnlyList<RouteOutcome> Routes { get; init; } = [];
 
@@ -130,17 +133,30 @@ internal sealed class Playtester
         return new StageVerdict(name, best, Walk(definition, clearingName, new Route([]), 0), problems.Distinct().ToList(), IsPrologue: false)
         {
             Routes = outcomes,
+            GentleThreeStars = best.FirstOrDefault(w => w.Stars == 3) is RouteResult three ? Gentle(definition, clearingName, three) : null,
         };
+    }
+
+    // The same route with the zombie at 70 % of its pace: how much the player's gentler chase gives.
+    private RouteResult? Gentle(StageEntity definition, string? clearingName, RouteResult route)
+    {
+        RouteTry first = Walk(definition, clearingName, route.Route, 0, gentleChase: true);
+        if (first.End != RouteEnd.Won || first.Stars < 3)
+        {
+            return null;
+        }
+
+        return route with { Seconds = first.Seconds, Margin = Margin(definition, clearingName, route.Route, first.Stars, gentleChase: true) };
     }
 
     /// <summary>Plays a prologue: nobody moves, and the zombie must reach the player.</summary>
     public StageVerdict PlayPrologue(string name, StageEntity definition) =>
         new(name, [], Walk(definition, null, new Route([]), 0), [], IsPrologue: true);
 
-    /// <summary>Walks <paramref name="route"/> after standing still for <paramref name="delay"/> seconds.</summary>
-    public RouteTry Walk(StageEntity definition, string? clearingName, Route route, double delay)
+    /// <summary>Walks <paramref name="route"/> after standing still for <paramref name="delay"/> seconds, with the gentler chase or without.</summary>
+    public RouteTry Walk(StageEntity definition, string? clearingName, Route route, double delay, bool gentleChase = false)
     {
-        using var session = new StageSession(contentRoot, Copy(definition), clearingName);
+        using var session = new StageSession(contentRoot, Copy(definition), clearingName, gentleChase);
         if (!session.Start())
         {
             return new RouteTry(RouteEnd.NoCast, 0, 0, "the performers' images never finished loading");
@@ -231,9 +247,9 @@ internal sealed class Playtester
     // Every item or clearing contact shows one set of texts, and the success screen counts those.
     private static int Stars(StageSession session) => session.Screen.ItemCount;
 
-    private double Margin(StageEntity definition, string? clearingName, Route route, int stars)
+    private double Margin(StageEntity definition, string? clearingName, Route route, int stars, bool gentleChase = false)
     {
-        bool Wins(double delay) => Walk(definition, clearingName, route, delay) is { End: RouteEnd.Won } t && t.Stars == stars;
+        bool Wins(double delay) => Walk(definition, clearingName, route, delay, gentleChase) is { End: RouteEnd.Won } t && t.Stars == stars;
         if (Wins(MaxMargin))
         {
             return MaxMargin;

@@ -4,6 +4,7 @@ using Velmora.Engine.Assets;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
+using Velmora.Game.Core;
 using Velmora.Game.Data;
 using Velmora.Game.Screens.Shared;
 using Velmora.Game.Stage;
@@ -39,10 +40,14 @@ internal sealed class StageSession : IDisposable
     private double startTime;
     private bool playerChased;
 
-    /// <summary>Sets up <paramref name="definition"/>; <paramref name="clearingName"/> is the record's third item name (null for a prologue).</summary>
-    public StageSession(string contentRoot, StageEntity definition, string? clearingName)
+    /// <summary>
+    /// Sets up <paramref name="definition"/>; <paramref name="clearingName"/> is the record's third item name (null for a
+    /// prologue); <paramref name="gentleChase"/> plays it with the player's gentler chase on.
+    /// </summary>
+    public StageSession(string contentRoot, StageEntity definition, string? clearingName, bool gentleChase = false)
     {
         SceneRuntime runtime = host.Runtime;
+        ServiceAccess.ServicesOf(runtime).Options.GentleChase = gentleChase;
         using (runtime.BeginBuild())
         {
             var cameraObject = new SceneObject(runtime, "Main Camera");

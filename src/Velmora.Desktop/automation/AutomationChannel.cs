@@ -106,6 +106,12 @@ internal sealed class AutomationChannel
             case ScreensCommand:
                 answers.Write(sceneReader.Screens());
                 break;
+            case ReplayCommand:
+                answers.Write(host.ReplayVerdict is string verdict ? AutomationAnswer.OkWith(verdict) : AutomationAnswer.Error("not replaying"));
+                break;
+            case FocusCommand:
+                answers.Write(sceneReader.Focus());
+                break;
             case TextCommand text:
                 answers.Write(sceneReader.Text(text.Name));
                 break;

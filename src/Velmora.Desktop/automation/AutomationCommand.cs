@@ -24,6 +24,12 @@ internal sealed record FindCommand(string Name) : AutomationCommand;
 /// <summary>List the active screens and panels.</summary>
 internal sealed record ScreensCommand : AutomationCommand;
 
+/// <summary>Report how the replay of a recorded run stands.</summary>
+internal sealed record ReplayCommand : AutomationCommand;
+
+/// <summary>Report the button the keys' focus ring stands on.</summary>
+internal sealed record FocusCommand : AutomationCommand;
+
 /// <summary>Report the text shown under an object.</summary>
 /// <param name="Name">An object's name or the end of its path.</param>
 internal sealed record TextCommand(string Name) : AutomationCommand;

@@ -21,6 +21,8 @@ internal static class AutomationParser
             "tap" => ParseTap(rest),
             "find" => rest.Length > 0 ? new FindCommand(rest) : Usage("find NAME"),
             "text" => rest.Length > 0 ? new TextCommand(rest) : Usage("text NAME"),
+            "replay" => rest.Length == 0 ? new ReplayCommand() : Usage("replay"),
+            "focus" => rest.Length == 0 ? new FocusCommand() : Usage("focus"),
             "pref" => rest.Length > 0 ? new PrefCommand(rest) : Usage("pref KEY"),
             "screenshot" => rest.Length > 0 ? new ScreenshotCommand(rest) : Usage("screenshot PATH"),
             "screens" => rest.Length == 0 ? new ScreensCommand() : Usage("screens"),

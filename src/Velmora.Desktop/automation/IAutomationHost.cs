@@ -17,4 +17,7 @@ internal interface IAutomationHost
 
     /// <summary>Runs the quit step and ends the program with exit code 0 after this frame.</summary>
     void Quit();
+
+    /// <summary>How the replay of a recorded run stands, or null when this run replays nothing.</summary>
+    string? ReplayVerdict => null;
 }

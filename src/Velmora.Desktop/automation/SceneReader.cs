@@ -35,6 +35,13 @@ internal sealed class SceneReader
             .Where(o => o.ActiveInHierarchy && o.GetComponent<IScreen>() is not null)
             .Select(o => o.Name));
 
+    /// <summary>Answer to "focus": the name of the button the focus ring shows on, or "none" while no ring shows.</summary>
+    public string Focus()
+    {
+        UiFocus focus = UiEventSystem.Of(runtime).Focus;
+        return AutomationAnswer.OkWith(focus.Ring is not null && focus.Focused is { } button ? button.Owner.Name : "none");
+    }
+
     /// <summary>Answer to "text": the first text widget on the object (found as "find" finds it) or below it.</summary>
     public string Text(string name)
     {

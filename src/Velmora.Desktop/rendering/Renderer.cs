@@ -38,6 +38,7 @@ internal sealed class Renderer : IDisposable
         passes.Add(ui);
         passes.Add(world.Over());
         passes.Add(ui.Over());
+        passes.Add(new FocusRingPass(textures));
     }
 
     /// <summary>Why the game's font could not be used (the fallback font draws the texts), or null.</summary>

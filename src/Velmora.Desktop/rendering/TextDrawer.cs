@@ -201,7 +201,7 @@ internal sealed class TextDrawer : IDisposable
 
     private LaidOutText LayoutOf(UiText text, UiDrawItem item, TrueTypeFontMetrics fontMetrics)
     {
-        var key = new LayoutKey(text.Text, text.FontSize * item.Scale, item.Size.X, item.Size.Y, text.LineSpacing, text.ShrinkToFit);
+        var key = new LayoutKey(text.Text, text.LayoutFontSize * item.Scale, item.Size.X, item.Size.Y, text.LineSpacing, text.ShrinkToFit);
         CachedLayout cached = layouts.GetOrCreateValue(text);
         if (cached.Laid is null || cached.Key != key)
         {

@@ -17,10 +17,14 @@ internal sealed class MouseInput
         this.pointer = pointer;
     }
 
-    /// <summary>Reports what changed since the last poll.</summary>
-    public void Poll(MouseState state, DesignViewport viewport)
+    /// <summary>
+    /// Reports what changed since the last poll; <paramref name="pointScale"/> is the window's pixels per point of
+    /// the mouse's coordinates (more than 1 on a display of higher pixel density).
+    /// </summary>
+    public void Poll(MouseState state, DesignViewport viewport, float pointScale = 1f)
     {
-        var design = viewport.ToDesign(new System.Numerics.Vector2(state.X, state.Y));
+        float scale = float.IsFinite(pointScale) && pointScale > 0f ? pointScale : 1f;
+        var design = viewport.ToDesign(new System.Numerics.Vector2(state.X * scale, state.Y * scale));
         if (previous is not { } last)
         {
             previous = state;

@@ -4,6 +4,7 @@ using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input;
 using Velmora.Desktop.Audio;
 using Velmora.Desktop.Automation;
+using Velmora.Desktop.Recording;
 using Velmora.Desktop.Rendering;
 using Velmora.Engine.Logging;
 using Velmora.Engine.Scene;
@@ -39,6 +40,8 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     private readonly Stopwatch frameClock = new();
     private readonly AutomationChannel? automation;
     private readonly MouseInput mouse;
+    private readonly KeyboardFeed keyboard;
+    private readonly GamepadFeed gamepad;
     private readonly WindowState windowState = new();
     private readonly Task<TextDrawer> fontLoading;
     private readonly Task<SqliteKeyValueStore?> storeOpening;
@@ -51,16 +54,26 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     private SqliteKeyValueStore? store;
     private int appliedVSyncCount = -1;
     private bool resizing;
+    private readonly WindowKeeper windowKeeper;
+    private RunRecorder? recorder;
+    private RunReplay? replay;
+    private (RecordingHeader Header, List<RecordedFrame> Frames)? recording;
 
     /// <summary>Prepares the window; nothing opens before <see cref="Microsoft.Xna.Framework.Game.Run()"/>.</summary>
-    public VelmoraGame(HostOptions options, string contentRoot, string dataFolder, TextWriter answerOutput, bool alreadyRunning = false)
+    public VelmoraGame(
+        HostOptions options, string contentRoot, string dataFolder, TextWriter answerOutput, bool alreadyRunning = false,
+        (RecordingHeader Header, List<RecordedFrame> Frames)? replay = null)
     {
+        recording = replay;
         this.options = options;
         this.alreadyRunning = alreadyRunning;
         this.contentRoot = contentRoot;
         this.dataFolder = dataFolder;
         graphics = new GraphicsDeviceManager(this);
         mouse = new MouseInput(runtime.Pointer);
+        windowKeeper = new WindowKeeper(graphics, Window, UpdateViewport);
+        keyboard = new KeyboardFeed(runtime.Keyboard);
+        gamepad = new GamepadFeed(runtime.Gamepad);
         IsMouseVisible = true;
         // The game runs on while the window is in the background: automation and tests keep real time.
         InactiveSleepTime = TimeSpan.Zero;
@@ -70,12 +83,35 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         Window.Title = "Velmora";
         Window.ClientSizeChanged += (_, _) => MatchBackBufferToWindow();
         Activated += (_, _) => windowState.HasFocus = true;
-        Deactivated += (_, _) => windowState.HasFocus = false;
+        Deactivated += (_, _) =>
+        {
+            windowState.HasFocus = false;
+            if (!Replaying)
+            {
+                keyboard.LetGo();
+            }
+        };
+        // While a recording plays back, the real keys, mouse and gamepad are left out.
+        Window.TextInput += (_, e) =>
+        {
+            if (!Replaying)
+            {
+                runtime.Keyboard.Type(e.Character);
+            }
+        };
+        Window.KeyDown += (_, e) =>
+        {
+            if (!Replaying)
+            {
+                keyboard.KeyDown(e.Key);
+            }
+        };
+        Window.KeyUp += (_, e) => keyboard.KeyUp(e.Key);
         // Reading the font and opening the player's store need nothing of the window: they run while it comes up.
         string fontPath = Path.Combine(contentRoot, "fonts", "VL-PGothic-Regular.ttf");
         string phraseModelPath = Path.Combine(contentRoot, PhraseSegmenter.BundledModelPath);
         fontLoading = Task.Run(() => TextDrawer.Load(fontPath, phraseModelPath));
-        storeOpening = options.Stage is null && !alreadyRunning
+        storeOpening = options.Stage is null && !alreadyRunning && replay is null
             ? Task.Run<SqliteKeyValueStore?>(() => SqliteKeyValueStore.OpenInFolder(dataFolder, StoreOptionsFor(runtime)))
             : Task.FromResult<SqliteKeyValueStore?>(null);
         if (options.Automation)
@@ -88,6 +124,11 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
 
     /// <inheritdoc />
     public SceneRuntime Runtime => runtime;
+
+    /// <inheritdoc />
+    public string? ReplayVerdict => replay?.Verdict;
+
+    private bool Replaying => replay?.IsPlaying == true;
 
     /// <inheritdoc />
     public IKeyValueStore? Store => environment is null ? null : ServiceAccess.ServicesOf(runtime).Store;
@@ -115,14 +156,12 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         runtime.Audio = audio;
         // The stage viewer never opens the player's progress.
         store = storeOpening.GetAwaiter().GetResult();
-        environment = new GameEnvironment
+        environment = recording is { } recorded ? ReplayedEnvironment(recorded) : PlayedEnvironment(settings);
+        if (store is not null)
         {
-            ContentRoot = contentRoot,
-            DataFolder = dataFolder,
-            Store = store,
-            Settings = settings,
-            Analytics = new JsonLinesAnalyticsService(Path.Combine(dataFolder, JsonLinesAnalyticsService.FileName)),
-        };
+            windowKeeper.Restore(store);
+        }
+
         UpdateViewport();
         Log.Info($"Velmora started: content \"{contentRoot}\", data \"{dataFolder}\", window {viewport.WindowWidth}x{viewport.WindowHeight}"
             + (options.FixedStep ? ", fixed step" : string.Empty) + (options.Automation ? ", automation" : string.Empty)
@@ -154,21 +193,74 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         ApplyPacing();
     }
 
+    // The game as it is played; with --record it is written down, with the seed chosen for it.
+    private GameEnvironment PlayedEnvironment(GameSettings settings)
+    {
+        int? seed = null;
+        if (options.RecordFile is string file)
+        {
+            (int chosen, RunRecorder started) = RunSetup.Record(runtime, file, contentRoot, settings, store);
+            (seed, recorder) = (chosen, started);
+        }
+
+        return new GameEnvironment
+        {
+            ContentRoot = contentRoot,
+            DataFolder = dataFolder,
+            Store = store,
+            Settings = settings,
+            Analytics = new JsonLinesAnalyticsService(Path.Combine(dataFolder, JsonLinesAnalyticsService.FileName)),
+            RandomSeed = seed,
+        };
+    }
+
+    // A recorded run played back (--replay).
+    private GameEnvironment ReplayedEnvironment((RecordingHeader Header, List<RecordedFrame> Frames) recorded)
+    {
+        (GameEnvironment replayed, RunReplay started) = RunSetup.Replay(runtime, recorded.Header, recorded.Frames, contentRoot, dataFolder);
+        replay = started;
+        return replayed;
+    }
+
     /// <inheritdoc />
     protected override void Update(GameTime gameTime)
     {
         limiter.WaitForFrame();
         double realSeconds = options.FixedStep || !frameClock.IsRunning ? FixedStepSeconds : frameClock.Elapsed.TotalSeconds;
         frameClock.Restart();
-        bool pause = windowState.ShouldPause(Window.Handle);
+        bool replaying = Replaying;
+        if (replaying)
+        {
+            realSeconds = replay!.BeginFrame();
+        }
+        else
+        {
+            mouse.Poll(Mouse.GetState(), viewport, PointScale);
+            gamepad.Poll();
+        }
+
+        // A replay pauses where the recorded run paused, whatever its own window does.
+        bool pause = replaying ? replay!.Paused : windowState.ShouldPause(Window.Handle);
         if (pause != runtime.IsPaused)
         {
             Log.Info(pause ? "Paused: the window is in the background" : "Resumed: the window is in front");
             runtime.SetPaused(pause);
         }
 
-        mouse.Poll(Mouse.GetState(), viewport);
+        windowKeeper.OnFrame(runtime.Clock.FrameCount);
+        recorder?.BeginFrame(realSeconds, runtime.IsPaused);
         runtime.RunFrame(realSeconds);
+        if (replaying)
+        {
+            replay!.EndFrame();
+        }
+
+        recorder?.EndFrame();
+        if (runtime.Actions.ToggleFullScreen)
+        {
+            windowKeeper.SetFullScreen(!windowKeeper.IsFullScreen);
+        }
+
         base.Update(gameTime);
     }
 
@@ -187,6 +279,8 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     {
         Log.Info("Velmora quits");
         runtime.Quit();
+        recorder?.Dispose();
+        recorder = null;
         base.OnExiting(sender, args);
     }
 
@@ -207,6 +301,8 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     {
         Log.Info("Velmora quits: the connection to the display was lost");
         runtime.Quit();
+        recorder?.Dispose();
+        recorder = null;
         store?.Dispose();
     }
 
@@ -228,6 +324,8 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     {
         if (disposing)
         {
+            recorder?.Dispose();
+            recorder = null;
             runtime.Dispose();
             x11Errors?.Dispose();
             store?.Dispose();
@@ -276,22 +374,35 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         }
     }
 
+    // Window pixels per window point: 1 unless the display packs more pixels into each point than the window system reports.
+    private float PointScale
+    {
+        get
+        {
+            Rectangle client = Window.ClientBounds;
+            int backBuffer = GraphicsDevice.PresentationParameters.BackBufferWidth;
+            return client.Width > 0 && backBuffer > 0 ? (float)backBuffer / client.Width : 1f;
+        }
+    }
+
     private void MatchBackBufferToWindow()
     {
-        if (resizing)
+        if (resizing || windowKeeper.IsChanging)
         {
             return;
         }
 
         resizing = true;
         Rectangle client = Window.ClientBounds;
-        if (client.Width > 0 && client.Height > 0
+        if (!windowKeeper.IsFullScreen && client.Width > 0 && client.Height > 0
             && (client.Width != graphics.PreferredBackBufferWidth || client.Height != graphics.PreferredBackBufferHeight))
         {
             graphics.PreferredBackBufferWidth = client.Width;
             graphics.PreferredBackBufferHeight = client.Height;
             graphics.ApplyChanges();
         }
+
+        windowKeeper.Resized(client);
 
         UpdateViewport();
         resizing = false;

@@ -71,11 +71,12 @@ public sealed class ContentStore
     public ContentLoadOperation LoadAsync(string path, ContentKind kind = ContentKind.Any)
     {
         var operation = new ContentLoadOperation(this, path);
+        long work = mainThread.BeginWork();
         if (!Accept(path))
         {
             // Still delivered between frames, like every other load, so callers see one behaviour.
             operation.SetPending(Task.FromResult(ReadResult.Missing));
-            mainThread.Post(operation.FinishFromMainThread);
+            mainThread.Post(work, operation.FinishFromMainThread);
             return operation;
         }
 
@@ -83,7 +84,7 @@ public sealed class ContentStore
         Task<ReadResult> read = Task.Run(() => Read(root, path, kind));
         operation.SetPending(read);
         // Posted from the reading thread itself: a second hop through the thread pool would only add latency.
-        read.ContinueWith(_ => mainThread.Post(operation.FinishFromMainThread), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
+        read.ContinueWith(_ => mainThread.Post(work, operation.FinishFromMainThread), CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         return operation;
     }
 

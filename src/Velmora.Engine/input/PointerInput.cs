@@ -88,6 +88,9 @@ public sealed class PointerInput
         return new Touch(0, Position, phase);
     }
 
+    /// <summary>Reports every report to the pointer as it arrives (the run's recorder listens here).</summary>
+    public event Action<InputEvent>? Fed;
+
     /// <summary>Reports that the pointer moved to a design point. Safe from any thread.</summary>
     public void MoveTo(Vector2 design)
     {
@@ -95,6 +98,8 @@ public sealed class PointerInput
         {
             events.Enqueue(new PointerEvent(PointerEventKind.Move, design));
         }
+
+        Fed?.Invoke(InputEvent.Pointer(InputEventKind.PointerMove, design));
     }
 
     /// <summary>Reports that the primary button went down at a design point. Safe from any thread.</summary>
@@ -104,6 +109,8 @@ public sealed class PointerInput
         {
             events.Enqueue(new PointerEvent(PointerEventKind.Press, design));
         }
+
+        Fed?.Invoke(InputEvent.Pointer(InputEventKind.PointerPress, design));
     }
 
     /// <summary>Reports that the primary button went up at a design point. Safe from any thread.</summary>
@@ -113,6 +120,8 @@ public sealed class PointerInput
         {
             events.Enqueue(new PointerEvent(PointerEventKind.Release, design));
         }
+
+        Fed?.Invoke(InputEvent.Pointer(InputEventKind.PointerRelease, design));
     }
 
     /// <summary>Reports wheel movement in notches. Safe from any thread.</summary>
@@ -122,6 +131,8 @@ public sealed class PointerInput
         {
             pendingScroll += notches;
         }
+
+        Fed?.Invoke(new InputEvent(InputEventKind.Scroll, notches));
     }
 
     /// <summary>Takes in what happened since the last frame.</summary>

@@ -30,7 +30,9 @@ public sealed class SceneRuntime : IDisposable
         Screen = new ScreenInfo();
         Pointer = new PointerInput(Screen);
         Keyboard = new KeyboardInput();
+        Gamepad = new GamepadInput();
         Routines = new RoutineRunner(Clock);
+        Time = new ClockTimeProvider(Clock);
         MainThread = new MainThreadQueue();
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneRegistry(this);
@@ -61,8 +63,17 @@ public sealed class SceneRuntime : IDisposable
     /// <summary>The pointer, which is also the first touch.</summary>
     public PointerInput Pointer { get; }
 
-    /// <summary>Typed text and editing keys.</summary>
+    /// <summary>Typed text, keys that went down and keys held.</summary>
     public KeyboardInput Keyboard { get; }
+
+    /// <summary>The gamepad, when one is connected.</summary>
+    public GamepadInput Gamepad { get; }
+
+    /// <summary>What the keys and the gamepad ask for this frame (confirm, cancel, focus steps, the walk, ...).</summary>
+    public InputActions Actions { get; } = new();
+
+    /// <summary>The clock's real time as a time provider: timers and delays that fire at the start of frames, on the main thread.</summary>
+    public ClockTimeProvider Time { get; }
 
     /// <summary>Timed routines of all components.</summary>
     public RoutineRunner Routines { get; }
@@ -164,6 +175,9 @@ public sealed class SceneRuntime : IDisposable
         Clock.Advance(realDeltaSeconds);
         Pointer.BeginFrame();
         Keyboard.BeginFrame();
+        Gamepad.BeginFrame();
+        Actions.BeginFrame(Keyboard, Gamepad, Clock.RealTime);
+        Time.FireDue();
         MainThread.RunPending();
         Lifecycle.RunFirstEnables();
         RunSystems(FrameStage.BeforeFrameSteps);

@@ -6,7 +6,8 @@ namespace Velmora.Engine.Ui;
 /// <summary>
 /// Hands the pointer to the user interface each frame, before the per-frame steps: a press on the topmost
 /// widget that catches the pointer selects the button above it (and starts any pointer handler above it);
-/// the release over the same button clicks it.
+/// the release over the same button clicks it. Then the keys and the gamepad have their turn through the
+/// <see cref="Focus"/>: the focus ring, its moves and the buttons they press.
 /// </summary>
 public sealed class UiEventSystem : IFrameSystem
 {
@@ -16,6 +17,9 @@ public sealed class UiEventSystem : IFrameSystem
 
     /// <inheritdoc />
     public FrameStage Stage => FrameStage.BeforeFrameSteps;
+
+    /// <summary>The keyboard's and the gamepad's focus ring.</summary>
+    public UiFocus Focus { get; } = new();
 
     /// <summary>The text input that has the keyboard, or null.</summary>
     public UiTextInput? FocusedInput { get; internal set; }
@@ -104,6 +108,8 @@ public sealed class UiEventSystem : IFrameSystem
                 handler?.OnPointerUp(canvasPoint);
             }
         }
+
+        Focus.RunFrame(runtime, this);
     }
 
     private static bool IsScrolling(UiButton button)

@@ -61,4 +61,7 @@ public sealed class UiText : UiGraphic
     /// <summary>Whether the text may shrink (down to half its size) to fit its rectangle.</summary>
     [field: SceneSetting]
     public bool ShrinkToFit { get; set; } = true;
+
+    /// <summary>The size the layout starts from, in design pixels: <see cref="FontSize"/> raised by the runtime's text size.</summary>
+    public float LayoutFontSize => UiTextSize.Raise(FontSize, UiTextSize.Of(Runtime).Scale);
 }

@@ -7,7 +7,6 @@ using Velmora.Engine.Time;
 using Velmora.Engine.Ui;
 using Velmora.Game.Core;
 using Velmora.Game.Data;
-using Velmora.Platform.SystemServices;
 using Velmora.Platform.Web;
 
 namespace Velmora.Game.Ads;
@@ -27,7 +26,7 @@ public sealed class AdManager : GameComponent
     /// <summary>Longest part of an answer written into a log line.</summary>
     public const int LoggedTextLimit = 1000;
 
-    private const string FileScheme = "file:";
+    internal const string FileScheme = "file:";
 
     /// <summary>The house-ad endpoint (the <c>HouseAdUrl</c> setting).</summary>
     [SceneSetting]
@@ -253,50 +252,15 @@ public sealed class AdManager : GameComponent
     /// <inheritdoc />
     protected override void OnFrame() => netManagerInstance?.update();
 
-    private static string Shortened(string text) => text.Length <= LoggedTextLimit ? text : text[..LoggedTextLimit] + "…";
+    internal static string Shortened(string text) => text.Length <= LoggedTextLimit ? text : text[..LoggedTextLimit] + "…";
 
     // A speed of 1 or more fades at once rather than dividing by zero.
     private float Step(float speed) => speed >= 1f ? 1f : Clock.RealDeltaTime / (1f - speed);
 
     private bool TryShow(string text)
     {
-        if (!JsonTree.TryParse(text, out object? decoded, out _))
+        if (!HouseAdAnswer.TryRead(text, baseUrl, out string appUrl, out string imageUrl))
         {
-            Log.Warning("AdRequestCompletedCallback: JSON Decode Failed text =[" + Shortened(text) + "]");
-            return false;
-        }
-
-        if (decoded is not IDictionary<string, object?> answer)
-        {
-            Log.Warning("AdRequestCompletedCallback: JSON is not an object text =[" + Shortened(text) + "]");
-            return false;
-        }
-
-        if (!GetData(answer, "app_url", out string appUrl))
-        {
-            Log.Warning("AdRequestCompletedCallback app url not found");
-            DumpLog((ICollection)answer);
-            return false;
-        }
-
-        if (!GetData(answer, "image_url", out string imageUrl))
-        {
-            Log.Warning("AdRequestCompletedCallback image url not found");
-            DumpLog((ICollection)answer);
-            return false;
-        }
-
-        // Addresses from a server are only followed to the web; the bundled answer may name a bundled picture.
-        if (!UrlOpener.IsWebAddress(appUrl))
-        {
-            Log.Warning("AdRequestCompletedCallback app url is not an http or https address =[" + Shortened(appUrl) + "]");
-            return false;
-        }
-
-        bool bundled = baseUrl.StartsWith(FileScheme, StringComparison.OrdinalIgnoreCase) && imageUrl.StartsWith(FileScheme, StringComparison.OrdinalIgnoreCase);
-        if (!bundled && !UrlOpener.IsWebAddress(imageUrl))
-        {
-            Log.Warning("AdRequestCompletedCallback image url is not an http or https address =[" + Shortened(imageUrl) + "]");
             return false;
         }
 

@@ -21,6 +21,7 @@ public sealed class GameServices
 {
     private readonly SceneRuntime runtime;
     private WebRequester? web;
+    private PlayerOptions? options;
     private WebRequester? houseAdWeb;
     private SimulatedAdNetworks? adSdks;
 
@@ -31,6 +32,7 @@ public sealed class GameServices
         this.runtime = runtime;
         MainThread = runtime.MainThread;
         Clock = runtime.Clock;
+        Time = runtime.Time;
         Store = store ?? throw new ArgumentNullException(nameof(store));
         Settings = settings ?? throw new ArgumentNullException(nameof(settings));
         Folders = folders ?? throw new ArgumentNullException(nameof(folders));
@@ -43,6 +45,9 @@ public sealed class GameServices
     /// <summary>The saved values of the player (or a throwaway store).</summary>
     public IKeyValueStore Store { get; }
 
+    /// <summary>The player's options of the settings panel (text size, gentler chase), kept in <see cref="Store"/>.</summary>
+    public PlayerOptions Options => options ??= new PlayerOptions(Store);
+
     /// <summary>The build settings, merged with the player's overrides.</summary>
     public GameSettings Settings { get; }
 
@@ -51,6 +56,12 @@ public sealed class GameServices
 
     /// <summary>The runtime's clock: game time, real time and time scale.</summary>
     public GameClock Clock { get; }
+
+    /// <summary>
+    /// The runtime's real time as a time provider, for anything that waits with a timer or a delay instead of a
+    /// timed routine (the simulated ads): it follows the runtime's clock, so tests and replays drive it too.
+    /// </summary>
+    public TimeProvider Time { get; }
 
     /// <summary>The runtime's queue of work for the main thread, where web and load results arrive.</summary>
     public MainThreadQueue MainThread { get; }
@@ -81,7 +92,7 @@ public sealed class GameServices
     /// <summary>The desktop's ad networks (drawn in the window); made from the <c>Ads</c> settings on first use unless given.</summary>
     public SimulatedAdNetworks AdSdks
     {
-        get => adSdks ??= new SimulatedAdNetworks(runtime, Ads.Settings, Folders.ContentRoot);
+        get => adSdks ??= new SimulatedAdNetworks(runtime, Ads.Settings, Folders.ContentRoot, AdDraws);
         init => adSdks = value;
     }
 
@@ -99,6 +110,9 @@ public sealed class GameServices
 
     /// <summary>The remote configuration document of this run.</summary>
     public RemoteDocument Remote { get; } = new();
+
+    /// <summary>The random numbers of the simulated ad networks (fill rate, failures); seeded with the run's seed when it has one, so a replay draws alike.</summary>
+    public Random AdDraws { get; init; } = new();
 
     /// <summary>The random numbers of the ad lotteries.</summary>
     public Random Random { get; init; } = new();

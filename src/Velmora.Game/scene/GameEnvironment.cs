@@ -22,6 +22,9 @@ public sealed class GameEnvironment
     /// <summary>Where analytics events go, or null for the log only.</summary>
     public IAnalyticsService? Analytics { get; init; }
 
+    /// <summary>The seed of the run's random numbers (the ad lotteries), or null for a fresh one each run; a replay uses the recorded one.</summary>
+    public int? RandomSeed { get; init; }
+
     /// <summary>The clipboard, or null for the desktop's when there is a data folder (and none without).</summary>
     public IClipboard? Clipboard { get; init; }
 }

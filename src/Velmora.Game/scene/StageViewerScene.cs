@@ -47,6 +47,7 @@ public static class StageViewerScene
             // The stage tap sits under the bars, which let taps through; only the reload button takes its own.
             UiButton touchArea = UiArt.TapArea(canvas.Owner, "m_touchBlock");
             StageTapArea tapArea = touchArea.Owner.AddComponent<StageTapArea>(a => a.Area = touchArea);
+            touchArea.Owner.AddComponent<StageKeyWalk>(k => k.TapArea = tapArea);
             UiImage header = Strip(canvas.Owner, "viewerHeader", top: true, height: 230);
             UiText title = Line(header.Owner, "viewerTitle", new Vector2(-60, 45), new Vector2(1080, 120), 36);
             UiText items = Line(header.Owner, "viewerItems", new Vector2(0, -65), new Vector2(1220, 70), 40);

@@ -1,3 +1,4 @@
+using R3;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
@@ -31,6 +32,7 @@ public static class VelmoraScene
 
             SoundController sound = GameSounds.Build(new SceneObject(runtime, "Sound"), environment.ContentRoot);
             new SceneObject(runtime, "Score").AddComponent<Score>();
+            new SceneObject(runtime, "SoundKey").AddComponent<SoundKey>();
             ResourceLoader loader = new SceneObject(runtime, "ResourceLoader").AddComponent<ResourceLoader>();
 
             UiCanvas canvas = UiBuild.Canvas(runtime, "Canvas");
@@ -71,7 +73,17 @@ public static class VelmoraScene
         }
 
         UiEventSystem.Of(runtime);
+        FollowTextSize(runtime, services.Options);
         services.RemoteSettings.AnnounceOnNextFrame(runtime.MainThread);
+    }
+
+    /// <summary>Lays every text of <paramref name="runtime"/> out at the player's text size, now and whenever it changes.</summary>
+    public static void FollowTextSize(SceneRuntime runtime, PlayerOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        UiTextSize size = UiTextSize.Of(runtime);
+        size.Scale = options.LargeText ? UiTextSize.LargeScale : 1f;
+        options.OnChanged.Subscribe(_ => size.Scale = options.LargeText ? UiTextSize.LargeScale : 1f);
     }
 
     /// <summary>The services of a run of the game in <paramref name="environment"/>; every build is a fresh run, so the remote document is downloaded again.</summary>
@@ -87,6 +99,8 @@ public static class VelmoraScene
         {
             Analytics = environment.Analytics ?? new JsonLinesAnalyticsService(null),
             Device = new DeviceServices { Clipboard = environment.Clipboard ?? (environment.DataFolder is null ? null : new DesktopClipboard()) },
+            Random = environment.RandomSeed is int seed ? new Random(seed) : new Random(),
+            AdDraws = environment.RandomSeed is int adSeed ? new Random(unchecked((adSeed * 31) + 7)) : new Random(),
         };
     }
 }

@@ -160,6 +160,9 @@ public sealed class Performer : GameComponent, IContactReceiver, IDisposable
     /// <summary>The motion tween of the running command (a move, a shake or a spin), or null.</summary>
     internal Tween? Motion => motion;
 
+    /// <summary>The player's options (the gentler chase slows the zombie).</summary>
+    internal PlayerOptions Options => Services.Options;
+
     /// <summary>
     /// Makes a performer template on an inactive object named "performerPrefab" under <paramref name="parent"/>:
     /// a sprite renderer, a sorting group, a box collider and the performer.

@@ -20,6 +20,10 @@ internal sealed class ZombieChase
     /// <summary>Share of the remaining distance to the player covered per second while chasing.</summary>
     public const float Fraction = 0.3f;
 
+    // The player's gentler chase makes every step cover 70 % of its share (as if less game time had passed); the
+    // factor itself, and so the figures the game reports, stay.
+    private float Pace => performer.Options.ChasePace;
+
     private readonly Performer performer;
     private readonly PerformerBody body;
     [SuppressMessage("Style", "IDE1006", Justification = "established name")]
@@ -80,7 +84,7 @@ internal sealed class ZombieChase
         Transform zombie = performer.Transform;
         Vector3 own = zombie.Position;
         Vector3 target = player.Transform.Position;
-        Vector2 next = StepToward(new Vector2(own.X, own.Y), new Vector2(target.X, target.Y), performer.Clock.DeltaTime);
+        Vector2 next = StepToward(new Vector2(own.X, own.Y), new Vector2(target.X, target.Y), performer.Clock.DeltaTime * Pace);
         zombie.Position = new Vector3(next, 0f);
     }
 

@@ -224,7 +224,7 @@ internal static class TestCreatives
     {
         UiImage image = Picture(root, name, canvas.CloseArt(), new(540, 860), new(140, 140), Chip);
         image.RaycastTarget = true;
-        return image.Owner.AddComponent<UiButton>();
+        return image.Owner.AddComponent<UiButton>(b => b.Keys = ButtonKeys.Cancel);
     }
 
     private static UiImage Picture(SceneObject parent, string name, Sprite? sprite, Vector2 position, Vector2 size, Rgba fallback)

@@ -42,6 +42,9 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     {
     }
 
+    /// <summary>Every key held now, in ordinal order.</summary>
+    public IReadOnlyList<string> Keys => [.. values.Keys.Order(StringComparer.Ordinal)];
+
     /// <inheritdoc />
     public StoredValue? GetStored(string key) =>
         values.TryGetValue(key, out var v)

@@ -197,6 +197,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IDisposable
     /// <inheritdoc />
     public StoredValue? GetStored(string key) => Find(key)?.ToStoredValue();
 
+    /// <summary>Every key held now, in ordinal order (a run's recording copies them).</summary>
+    public IReadOnlyList<string> Keys
+    {
+        get
+        {
+            lock (gate)
+            {
+                return [.. values.Keys.Order(StringComparer.Ordinal)];
+            }
+        }
+    }
+
     /// <inheritdoc />
     public void SetInt(string key, int value) => Write("write", new PendingWrite(Checked(key), StoredRow.OfInt(value)));
 

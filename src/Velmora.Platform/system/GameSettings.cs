@@ -39,6 +39,9 @@ public sealed class GameSettings
         this.root = root ?? new JsonObject();
     }
 
+    /// <summary>A copy of the merged settings as they were read (a run's recording keeps them).</summary>
+    public JsonObject ToJson() => (JsonObject)root.DeepClone();
+
     /// <summary>Settings with every key at its default.</summary>
     public static GameSettings Defaults => new(new JsonObject());
 

@@ -61,13 +61,13 @@ public sealed class WebRequester : IDisposable
     public WebRequestOperation Get(string url)
     {
         var operation = new WebRequestOperation(url ?? string.Empty);
-        _ = ExchangeAsync(operation);
+        _ = ExchangeAsync(operation, mainThread.BeginWork());
         return operation;
     }
 
     // Whatever happens to the exchange, its answer (or why there is none) reaches the operation on the main thread.
     [System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1031", Justification = "Any failure of the exchange is a failed request, never a lost one.")]
-    private async Task ExchangeAsync(WebRequestOperation operation)
+    private async Task ExchangeAsync(WebRequestOperation operation, long work)
     {
         WebResponse response;
         try
@@ -83,7 +83,7 @@ public sealed class WebRequester : IDisposable
             response = WebResponse.Failed(WebOutcome.ConnectionError, ex.GetBaseException().Message);
         }
 
-        mainThread.Post(() => operation.Finish(response));
+        mainThread.Post(work, () => operation.Finish(response));
     }
 
     private async Task<WebResponse> FetchAsync(string url, CancellationToken abort)

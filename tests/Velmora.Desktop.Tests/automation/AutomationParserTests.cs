@@ -19,6 +19,8 @@ public class AutomationParserTests
         { "pref StageId", new PrefCommand("StageId") },
         { "screenshot artifacts/screenshots/title 1.png", new ScreenshotCommand("artifacts/screenshots/title 1.png") },
         { "screens", new ScreensCommand() },
+        { "focus", new FocusCommand() },
+        { "replay", new ReplayCommand() },
         { "quit", new QuitCommand() },
     };
 

@@ -32,6 +32,22 @@ public sealed class MouseInputTests : IDisposable
         Assert.True(Vector2.Distance(new Vector2(640, 1260), host.Runtime.Pointer.DesignPosition) < 4f, $"{host.Runtime.Pointer.DesignPosition}");
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(2f)]
+    [InlineData(1.5f)]
+    public void On_a_display_of_higher_pixel_density_the_mouse_points_still_land_where_the_design_point_is_drawn(float pixelsPerPoint)
+    {
+        // The back buffer has pixelsPerPoint pixels for each point of the mouse's coordinates.
+        DesignViewport dense = DesignViewport.ForWindow((int)(900 * pixelsPerPoint), (int)(500 * pixelsPerPoint));
+        Vector2 drawn = dense.ToWindow(new Vector2(640, 1260));
+
+        mouse.Poll(State((int)(drawn.X / pixelsPerPoint), (int)(drawn.Y / pixelsPerPoint)), dense, pixelsPerPoint);
+        host.Step();
+
+        Assert.True(Vector2.Distance(new Vector2(640, 1260), host.Runtime.Pointer.DesignPosition) < 8f, $"{host.Runtime.Pointer.DesignPosition}");
+    }
+
     [Fact]
     public void A_press_and_release_between_two_frames_is_still_a_press_then_a_release()
     {

@@ -178,7 +178,12 @@ public sealed class TroubleFromOutsideWindowTests : IDisposable
     [InlineData(PosixSignal.SIGHUP)]
     public void A_signal_runs_the_quit_step_and_the_game_exits_0(PosixSignal signal)
     {
-        using GameProcess game = GameProcess.StartIn(home, "--content", Content);
+        // A program started in the background of a script inherits SIGINT ignored, and rightly keeps ignoring
+        // it; the game is started with every signal at its default, as from a terminal.
+        string[] launcher = File.Exists("/usr/bin/python3")
+            ? ["/usr/bin/python3", "-c", "import os, signal, sys; signal.signal(signal.SIGINT, signal.SIG_DFL); os.execv(sys.argv[1], sys.argv[1:])", GameProcess.Executable]
+            : [GameProcess.Executable];
+        using GameProcess game = GameProcess.StartThrough(launcher, home, null, automation: true, "--content", Content);
         game.WaitForTitle();
         game.Signal(signal);
         Assert.Equal(0, game.WaitForExit());

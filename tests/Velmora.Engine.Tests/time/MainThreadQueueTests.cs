@@ -66,4 +66,34 @@ public sealed class MainThreadQueueTests : IDisposable
         Assert.True(after);
         Assert.True(log.Contains(LogLevel.Error, "bad completion"));
     }
+
+    [Fact]
+    public void Numbered_results_report_when_they_run_and_a_schedule_runs_exactly_the_named_ones_in_its_order()
+    {
+        var queue = host.Runtime.MainThread;
+        var ran = new List<string>();
+        var done = new List<long>();
+        queue.WorkDone += done.Add;
+        long first = queue.BeginWork(), second = queue.BeginWork(), third = queue.BeginWork();
+        Assert.Equal((first + 1, first + 2), (second, third));
+
+        queue.Schedule = [third, first];
+        queue.Post(first, () => ran.Add("first"));
+        queue.Post(second, () => ran.Add("second"));
+        queue.Post(third, () => ran.Add("third"));
+        queue.Post(() => ran.Add("plain"));
+        Assert.True(queue.IsWaiting(second));
+        host.Step();
+        Assert.Equal(["plain", "third", "first"], ran);
+        Assert.Equal([third, first], done);
+
+        // Held back until a frame names it; without a schedule everything runs as it comes.
+        queue.Schedule = [];
+        host.Step();
+        Assert.True(queue.IsWaiting(second));
+        queue.Schedule = null;
+        host.Step();
+        Assert.Equal(["plain", "third", "first", "second"], ran);
+        Assert.False(queue.IsWaiting(second));
+    }
 }

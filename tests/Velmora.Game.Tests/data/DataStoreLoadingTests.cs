@@ -160,16 +160,16 @@ public sealed class DataStoreLoadingTests : IDisposable
         scene.Start();
         Assert.True(scene.Host.StepUntilReal(() => RemoteDataManager.IsDone()));
 
-        // One load after another would need at least a frame per stage; issued together they finish within a few.
-        int frames = 0;
-        Assert.True(scene.Host.StepUntilReal(
-            () =>
-            {
-                frames++;
-                return scene.Data.IsLoaded;
-            },
-            10));
-        Assert.True(frames < count / 2, $"{frames} frames for {count} stages");
+        // Held back, no load can finish, so one load after another would never get past the first: all of them
+        // reaching the queue shows they were issued together. Let go, they all finish at the next frame.
+        Engine.Time.MainThreadQueue queue = scene.Host.Runtime.MainThread;
+        queue.Schedule = [];
+        scene.Host.Step(3);
+        Assert.True(scene.Host.StepUntilReal(() => queue.WaitingCount >= count), $"{queue.WaitingCount} of {count} loads were issued");
+        Assert.False(scene.Data.IsLoaded);
+        queue.Schedule = null;
+        scene.Host.Step(2);
+        Assert.True(scene.Data.IsLoaded);
         Assert.Equal(Enumerable.Range(1, count), Stages.Select(s => s.stageId).Order());
     }
 

@@ -46,7 +46,9 @@ public sealed class RemoteDownloadTests : IAsyncLifetime, IDisposable
     {
         server.Document = GoodDocument;
         scene.RemoteUrl = server.Url(path);
-        scene.Timeout = TimeSpan.FromSeconds(0.5);
+        // Only the stalled answer needs the time-out; every other answer must end for its own reason, however
+        // busy the machine is, so they get time to spare.
+        scene.Timeout = TimeSpan.FromSeconds(path == "/stall" ? 0.5 : 10);
         scene.Start();
 
         Assert.Equal(expected, scene.UntilDownloadEnds());

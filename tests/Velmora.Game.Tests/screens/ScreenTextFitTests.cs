@@ -1,6 +1,7 @@
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
 using Velmora.Game.Data;
+using Velmora.Game.Screens.Shared;
 
 namespace Velmora.Game.Tests.Screens;
 
@@ -58,6 +59,35 @@ public class ScreenTextFitTests
             }
         }
 
+        Assert.Empty(overflowing);
+    }
+
+    [Fact]
+    public void At_the_large_text_size_every_bundled_text_is_laid_out_a_third_larger_and_still_fits_its_box()
+    {
+        using GameSceneFixture game = GameSceneFixture.OnShippedContent();
+        game.UntilTitle();
+        game.Services.Options.LargeText = true;
+        UiText[] labels = game.Runtime.Components.OfType<UiText>().ToArray();
+        var texts = labels.Where(l => l.Text.Length > 0).Select(l => (Label: l, Text: l.Text)).ToList();
+        foreach (StageData stage in RemoteDataManager.GetRemoteData()!.StageDataList)
+        {
+            texts.AddRange(StageTextBoxes.All.Select(b => (Label: labels.First(l => l.Owner.Name == b.Box), Text: b.Text(stage) ?? string.Empty)));
+        }
+
+        var overflowing = new List<string>();
+        foreach ((UiText label, string text) in texts)
+        {
+            Assert.Equal(label.FontSize * 4f / 3f, label.LayoutFontSize, 3);
+            Rect box = label.Rect.DesignBounds;
+            LaidOutText laid = TextLayout.Layout(text, Metrics, label.LayoutFontSize, box.Width, box.Height, label.LineSpacing, label.ShrinkToFit, Phrases);
+            if (!laid.Fits)
+            {
+                overflowing.Add($"{label.Owner.Path}: {text}");
+            }
+        }
+
+        Assert.True(texts.Count > 200, $"only {texts.Count} texts were laid out");
         Assert.Empty(overflowing);
     }
 

@@ -36,6 +36,22 @@ public sealed class ZombieChaseTests : IDisposable
         Assert.Equal(10f * 0.3f * 0.1f, zombie.Transform.Position.X, 4);
     }
 
+    [Theory]
+    [InlineData(false, 1f)]
+    [InlineData(true, 0.7f)]
+    public void The_gentler_chase_covers_seventy_percent_of_each_step_and_leaves_the_chase_factor_as_it_was(bool gentle, float pace)
+    {
+        Performer zombie = ChasingZombie();
+        float before = zombie.Transform.Position.X;
+        TestServices.Of(stage.Runtime).Options.GentleChase = gentle;
+        stage.Host.Step();
+
+        // One 0.1 s step of the fixture covers 0.3 × 0.1 × pace of the remaining 10 - before units.
+        Assert.Equal(before + ((10f - before) * 0.3f * 0.1f * pace), zombie.Transform.Position.X, 5);
+        Assert.Equal(Performer.ZombieSpeed, zombie.ChaseFactor);
+        Assert.Equal(gentle ? 1 : 0, TestServices.Of(stage.Runtime).Store.GetInt(PlayerOptions.GentleChaseKey));
+    }
+
     [Fact]
     public void Without_a_player_the_chasing_zombie_stays_where_it_is()
     {

@@ -2,7 +2,6 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Velmora.Engine.Logging;
 using Velmora.Engine.Scene;
-using Velmora.Engine.Time;
 using Velmora.Engine.Ui;
 using Velmora.Game.ConsentAnalytics;
 using Velmora.Game.Core;
@@ -20,7 +19,7 @@ namespace Velmora.Game.Ads.HavLib;
 /// </summary>
 [SuppressMessage("Style", "IDE1006", Justification = "established name")]
 [SuppressMessage("Naming", "CA1707", Justification = "established name")]
-public sealed class AdManager : GameComponent, IAdMediation
+public sealed partial class AdManager : GameComponent, IAdMediation
 {
     /// <summary>Name of the object <see cref="In"/> makes when the scene has no manager.</summary>
     public const string ObjectName = "HavLib.AdManager";
@@ -243,76 +242,6 @@ public sealed class AdManager : GameComponent, IAdMediation
         EndInterstitial(true);
     }
 
-    /// <summary>Listens to the rewarded ad's events, then loads the first one.</summary>
-    public void SetupRewarded()
-    {
-        Sdk.RewardedLoaded += _ => Log.Info(Callback + "RewardedAdLoadedEvent");
-        Sdk.RewardedLoadFailed += (_, code) =>
-        {
-            Log.Info(Callback + "RewardedVideoAdLoadFailedEvent " + Code(code));
-
-            // On real time, so a failure while the hint screen has stopped the clock is retried all the same.
-            StartRoutine(LoadRewardedLater());
-        };
-        Sdk.RewardedDisplayFailed += (_, code) =>
-        {
-            Log.Info(Callback + "RewardedAdShowFailedEvent " + Code(code));
-
-            // The listeners hear that no reward came; they stay attached for the next attempt.
-            delegateOnReward?.Invoke(false);
-            LoadRewarded();
-        };
-        Sdk.RewardedDisplayed += _ => Log.Info(Callback + "RewardedAdOpenedEvent");
-        Sdk.RewardedClicked += _ => Log.Info(Callback + "RewardedAdClickedEvent");
-        Sdk.RewardedHidden += _ =>
-        {
-            Log.Info(Callback + "RewardedAdClosedEvent");
-            RewardedClosed();
-        };
-        Sdk.RewardedReceivedReward += (_, _, _) =>
-        {
-            Log.Info(Callback + "RewardedAdRewardedEvent");
-            _mIsRewarded = true;
-        };
-        LoadRewarded();
-    }
-
-    /// <summary>Asks the network for a rewarded ad of the configured unit.</summary>
-    public void LoadRewarded()
-    {
-        if (AdsOn)
-        {
-            Sdk.LoadRewarded(Config.AppLovinRewardedAdUnitId);
-        }
-    }
-
-    /// <inheritdoc />
-    public bool CanShowRewarded() => !AdsOn || Sdk.IsRewardedReady(Config.AppLovinRewardedAdUnitId);
-
-    /// <inheritdoc />
-    public void ShowRewarded()
-    {
-        if (!AdsOn)
-        {
-            // No ad to sit through: the reward comes in the next frame, as the end of a watched ad would bring it.
-            Services.MainThread.Post(() =>
-            {
-                isAfterRewardShown = true;
-                EndRewarded(true);
-            });
-            return;
-        }
-
-        if (CanShowRewarded())
-        {
-            Sdk.ShowRewarded(Config.AppLovinRewardedAdUnitId);
-            return;
-        }
-
-        isAfterRewardShown = true;
-        EndRewarded(false);
-    }
-
     /// <inheritdoc />
     protected override void OnCreated()
     {
@@ -341,41 +270,11 @@ public sealed class AdManager : GameComponent, IAdMediation
 
     private static string Code(int code) => code.ToString(CultureInfo.InvariantCulture);
 
-    private void RewardedClosed()
-    {
-        if (_mIsRewarded)
-        {
-            isAfterRewardShown = true;
-            _mIsRewarded = false;
-            EndRewarded(true);
-        }
-        else
-        {
-            // Closed early: the listeners hear so and stay attached for the next rewarded outcome.
-            delegateOnReward?.Invoke(false);
-        }
-
-        LoadRewarded();
-    }
-
-    private System.Collections.IEnumerator LoadRewardedLater()
-    {
-        yield return new WaitForRealSeconds(RewardedRetrySeconds);
-        LoadRewarded();
-    }
-
     // The chain is emptied before it runs, so a handler it adds belongs to the next request.
     private void EndInterstitial(bool nothingShown)
     {
         DelegateWithVoid? callbacks = delegateDidCloseInterstitial;
         delegateDidCloseInterstitial = null;
         callbacks?.Invoke(nothingShown);
-    }
-
-    private void EndRewarded(bool rewarded)
-    {
-        DelegateWithVoid? callbacks = delegateOnReward;
-        delegateOnReward = null;
-        callbacks?.Invoke(rewarded);
     }
 }

@@ -19,6 +19,7 @@ public static class EndingScreen
         SceneObject screen = UiBuild.Panel(parent, "m_endingView", Rgba.FromHex("#07080C")).Owner;
         EndingView view = screen.AddComponent<EndingView>();
         view.TapArea = UiArt.TapArea(screen, "m_endingView_button");
+        view.TapArea.Keys = ButtonKeys.Confirm;
 
         SceneObject frame = UiBuild.Group(screen, "endingFrame").Owner;
         frame.GetComponent<UiRect>()!.Place(new(0.5f, 0.5f), new(0.5f, 0.5f), new(0.5f, 0.5f), new(0, 380), new(1100, 800));
@@ -32,6 +33,7 @@ public static class EndingScreen
 
         view.Credits = UiBuild.Group(screen, "endingCredits");
         view.SkipButton = art.Button(screen, "endingSkipButton", "btn_secondary", SkipLabel, new(440, -860), new(320, 110), ink: UiArt.DarkInk, fontSize: 42);
+        view.SkipButton.Keys = ButtonKeys.Cancel;
         screen.SetActive(false);
         return view;
     }

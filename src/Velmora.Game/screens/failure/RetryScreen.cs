@@ -27,6 +27,7 @@ public static class RetryScreen
         art.Still(frame, "frame", "result_frame", Vector2.Zero);
         UiArt.Text(failure, "message", "ゾンビにつかまってしまった…", new(0, 80), new(1080, 120), 60, UiArt.LightInk);
         view.m_retryButton = art.Button(failure, "m_retryButton", "btn_primary", "もういちど", new(0, -130), fontSize: 60);
+        view.m_retryButton.IsFirstFocus = true;
 
         // The hint bulb of this screen has no task, so it is kept out of sight rather than offered to a player who
         // would find that it does nothing.

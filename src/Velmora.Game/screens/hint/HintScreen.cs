@@ -30,6 +30,7 @@ public static class HintScreen
         SceneObject badge = art.Still(hintPanel, "hintCountBadge", "badge", new Vector2(240, -330), new Vector2(100, 100)).Owner;
         UiText count = UiArt.Text(badge, "hintCount", string.Empty, Vector2.Zero, new Vector2(90, 80), 52, UiArt.LightInk);
         UiButton closeHint = art.Button(hint, "closehintView_Button", "btn_primary", "とじる", new Vector2(0, -580));
+        closeHint.Keys = ButtonKeys.Cancel;
 
         SceneObject reward = UiBuild.Group(screen, "rewardView").Owner;
         SceneObject rewardPanel = art.Still(reward, "panel", "panel_hint", new Vector2(0, 80)).Owner;
@@ -39,6 +40,8 @@ public static class HintScreen
         UiButton showReward = art.Button(reward, "showRewardButton", "btn_ad", string.Empty, new Vector2(0, -560));
         UiBuild.Label(showReward.Owner, "Text", "動画を見てヒント", new Vector2(60, 4), new Vector2(360, 110), 46, UiArt.LightInk);
         UiButton closeReward = art.Button(reward, "closeRewardView_Button", "btn_secondary", "とじる", new Vector2(0, -730), ink: UiArt.DarkInk);
+        closeReward.Keys = ButtonKeys.Cancel;
+        showReward.IsFirstFocus = true;
 
         HintView view = screen.AddComponent<HintView>(v =>
         {

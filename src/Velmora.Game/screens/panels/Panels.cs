@@ -11,12 +11,12 @@ public static class Panels
     /// <summary>The review request's text until the remote document gives one.</summary>
     public const string DefaultReviewText = "いつも遊んでくれてありがとう！\nよかったらレビューで\n応援してください";
 
-    /// <summary>Builds "m_settingView" under <paramref name="parent"/>.</summary>
+    /// <summary>Builds "m_settingView" under <paramref name="parent"/>: the card of sound, sharing and review, the card of the player's options, and close.</summary>
     public static SettingView Settings(SceneObject parent, UiArt art, SoundController sound)
     {
         ArgumentNullException.ThrowIfNull(art);
         SceneObject panel = Named(art.Veil(parent).Owner, "m_settingView");
-        UiImage card = art.Image(panel, "bg", "panel_settings", Vector2.Zero);
+        UiImage card = art.Image(panel, "bg", "panel_settings", new Vector2(0, 230));
         SoundButton soundButton = SoundToggle.Build(card.Owner, art, "soundButton", new Vector2(-200, 130), sound);
         UiBuild.Label(card.Owner, "soundLabel", "サウンド", new Vector2(-200, 0), new Vector2(360, 80), 48, UiArt.DarkInk);
         UiButton share = art.Button(card.Owner, "shareButton", "btn_share", string.Empty, new Vector2(200, 130));
@@ -26,7 +26,11 @@ public static class Panels
         ReviewButton reviewButton = review.Owner.AddComponent<ReviewButton>(b => b.button = review);
         UiButton privacy = art.Button(card.Owner, "privacyPolicyButton", "btn_secondary", "プライバシーポリシー", new Vector2(0, -320), ink: UiArt.DarkInk, fontSize: 40);
         privacy.Owner.AddComponent<PrivacyPolicyButton>();
-        UiButton close = art.Button(panel, "closeButton", "btn_primary", "とじる", new Vector2(0, -620));
+        UiImage options = art.Image(panel, "options", "panel", new Vector2(0, -420), new Vector2(960, 330));
+        Option(options.Owner, art, "textSizeButton", "文字の大きさ", PlayerOption.TextSize, 70);
+        Option(options.Owner, art, "gentleChaseButton", "ゾンビの速さ", PlayerOption.GentleChase, -80);
+        UiButton close = art.Button(panel, "closeButton", "btn_primary", "とじる", new Vector2(0, -760));
+        close.Keys = ButtonKeys.Cancel;
         SettingView view = panel.AddComponent<SettingView>(v =>
         {
             v.closeButton = close;
@@ -35,6 +39,20 @@ public static class Panels
         });
         panel.SetActive(false);
         return view;
+    }
+
+    // One row of the options card: what it is on the left, its toggle on the right.
+    private static void Option(SceneObject card, UiArt art, string name, string what, PlayerOption option, float y)
+    {
+        UiBuild.Label(card, name + "Label", what, new Vector2(-200, y), new Vector2(420, 90), 46, UiArt.DarkInk);
+        UiButton button = art.Button(card, name, "btn_secondary", OptionToggle.OffLabel, new Vector2(220, y), new Vector2(360, 120), UiArt.DarkInk, 46);
+        UiText label = button.Owner.Find("Text")!.GetComponent<UiText>()!;
+        button.Owner.AddComponent<OptionToggle>(t =>
+        {
+            t.Button = button;
+            t.Label = label;
+            t.Option = option;
+        });
     }
 
     /// <summary>Builds "shareView" under <paramref name="parent"/>: the shared text and a copy button.</summary>
@@ -49,6 +67,7 @@ public static class Panels
         UiButton copy = art.Button(card.Owner, "copyButton", "btn_primary", "コピーする", new Vector2(0, -200));
         UiText result = UiBuild.Label(card.Owner, "copyResultText", string.Empty, new Vector2(0, -330), new Vector2(800, 80), 40, UiArt.DarkInk);
         UiButton close = art.Button(panel, "closeButton", "btn_secondary", "とじる", new Vector2(0, -600), ink: UiArt.DarkInk);
+        close.Keys = ButtonKeys.Cancel;
         ShareView view = panel.AddComponent<ShareView>(v =>
         {
             v.messageText = message;
@@ -69,6 +88,7 @@ public static class Panels
         UiBuild.Label(card.Owner, "Text", DefaultReviewText, new Vector2(0, 80), new Vector2(800, 360), 52, UiArt.DarkInk);
         UiButton review = art.Button(card.Owner, "m_reviewButton", "btn_primary", "レビューする", new Vector2(0, -200));
         UiButton close = art.Button(panel, "m_closeButton", "btn_secondary", "あとで", new Vector2(0, -600), ink: UiArt.DarkInk);
+        close.Keys = ButtonKeys.Cancel;
         ReviewView view = panel.AddComponent<ReviewView>(v =>
         {
             v.m_reviewButton = review;

@@ -22,6 +22,7 @@ public static class PlayScreen
         SceneObject root = UiBuild.Group(parent, "Play").Owner;
         PlayViewer view = root.AddComponent<PlayViewer>();
         view.TapArea = root.AddComponent<StageTapArea>();
+        root.AddComponent<StageKeyWalk>(k => k.TapArea = view.TapArea);
         view.Header = root.AddComponent<PlayHeader>();
         view.Pulse = root.AddComponent<FinalItemPulse>();
         view.TextBoxes = root.AddComponent<PlayTextBoxes>();
@@ -60,6 +61,9 @@ public static class PlayScreen
         view.SettingButton = art.Button(header, "m_settingButton", "btn_settings", "", new(-530, 0));
         view.StageSelectButton = art.Button(header, "m_stageSelectButton", "btn_stage_select", "", new(-350, 0));
 
+        // Esc and Start open the settings while the stage plays.
+        view.SettingButton.Keys = ButtonKeys.Cancel | ButtonKeys.Menu;
+
         view.HintGroup = UiBuild.Group(header, "m_hintObj").Owner;
         view.HintButton = art.Button(view.HintGroup, "m_hintButton", "btn_hint", "", new(530, 0));
         SceneObject badge = art.Still(view.HintGroup, "hintBadge", "badge", new(590, 60)).Owner;
@@ -71,6 +75,7 @@ public static class PlayScreen
         // A text box is a full-screen layer: a tap anywhere is the box's own button, which closes it.
         SceneObject small = UiBuild.Group(root, "m_textbox_small").Owner;
         view.SmallCloseButton = UiArt.TapArea(small, "m_textbox_small_closeButton");
+        view.SmallCloseButton.Keys = ButtonKeys.Confirm | ButtonKeys.Cancel;
         SceneObject smallBox = art.Still(small, "box", "box_small", new(0, -560)).Owner;
         view.SmallText = UiArt.Text(smallBox, "m_textbox_small_text", string.Empty, new(0, 10), new(960, 250), 52, UiArt.DarkInk);
         art.Still(smallBox, "closeMark", "btn_close", new(500, 150)).Rect.SizeDelta = new(110, 110);
@@ -79,6 +84,7 @@ public static class PlayScreen
         SceneObject big = UiBuild.Group(root, "m_textbox_big").Owner;
         UiArt.Dim(big, "veil", 0.45f).RaycastTarget = false;
         view.BigCloseButton = UiArt.TapArea(big, "m_textbox_big_closeButton");
+        view.BigCloseButton.Keys = ButtonKeys.Confirm | ButtonKeys.Cancel;
         SceneObject bigBox = art.Still(big, "box", "box_big", new(0, -60)).Owner;
         view.BigText = UiArt.Text(bigBox, "m_textbox_big_text", string.Empty, new(0, 0), new(940, 860), 54, UiArt.DarkInk, TextAlignment.MiddleLeft);
         art.Still(bigBox, "closeMark", "btn_close", new(500, 460)).Rect.SizeDelta = new(120, 120);
@@ -92,6 +98,8 @@ public static class PlayScreen
         view.PrologueTitle = UiArt.Text(paper, "m_prologueTitle", string.Empty, new(0, 480), new(760, 120), 68, UiArt.LightInk);
         view.PrologueBody = UiArt.Text(paper, "m_prologueBody", string.Empty, new(10, -60), new(780, 860), 50, UiArt.LightInk, TextAlignment.UpperLeft);
         view.PrologueButton = art.Button(panel, "m_prologueView_button", "btn_primary", "とじる", new(0, -760));
+        view.PrologueButton.Keys = ButtonKeys.Cancel;
+        view.PrologueButton.IsFirstFocus = true;
         view.PrologueView = panel;
     }
 
@@ -129,6 +137,8 @@ public static class PlayScreen
         view.IntroductionText = UiArt.Text(plate, "m_introduceView_text", string.Empty, new(0, 0), new(960, 260), 48, UiArt.DarkInk);
         art.Still(panel, "card", "howto_card", new(0, -190), new(720, 936));
         view.IntroductionButton = art.Button(panel, "m_introduceView_button", "btn_primary", "はじめる", new(0, -755));
+        view.IntroductionButton.Keys = ButtonKeys.Cancel;
+        view.IntroductionButton.IsFirstFocus = true;
         view.IntroductionView = panel;
     }
 }

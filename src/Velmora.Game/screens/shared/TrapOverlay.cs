@@ -11,6 +11,7 @@ public static class TrapOverlay
     {
         SceneObject trap = UiArt.Dim(screen, "m_trapObject", 0.75f).Owner;
         close = art.Button(trap, buttonName, "btn_close", "", new(420, 420));
+        close.Keys = ButtonKeys.Cancel;
         trap.SetActive(false);
         return trap;
     }

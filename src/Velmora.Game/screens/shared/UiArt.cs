@@ -53,7 +53,7 @@ public sealed class UiArt
 
     /// <summary>A full-screen invisible button.</summary>
     public static UiButton TapArea(SceneObject parent, string name) =>
-        UiBuild.Panel(parent, name, Rgba.Clear).Owner.AddComponent<UiButton>();
+        UiBuild.Panel(parent, name, Rgba.Clear).Owner.AddComponent<UiButton>(b => b.TakesFocus = false);
 
     /// <summary>A picture stretched over its parent.</summary>
     public UiImage Cover(SceneObject parent, string name, string art)

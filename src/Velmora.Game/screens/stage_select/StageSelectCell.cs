@@ -168,6 +168,13 @@ public sealed class StageSelectCell : GameComponent
         clearIconObject?.SetActive(false);
         currentStageStateInt = (int)state;
         State = state;
+
+        // The keys' focus comes to the stage to play next when the list opens.
+        if (backgroundButton is not null)
+        {
+            backgroundButton.IsFirstFocus = state == StageState.Open;
+        }
+
         switch (state)
         {
             case StageState.Lock:

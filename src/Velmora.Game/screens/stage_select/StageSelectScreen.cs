@@ -57,6 +57,8 @@ public static class StageSelectScreen
         header.Rect.Place(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), Vector2.Zero, new Vector2(1280, HeaderHeight));
         UiButton home = art.Button(header.Owner, "homeButton", "btn_home", string.Empty, new Vector2(-520, 20));
         UiButton setting = art.Button(header.Owner, "settingButton", "btn_settings", string.Empty, new Vector2(520, 20));
+        home.Keys = ButtonKeys.Cancel;
+        setting.Keys = ButtonKeys.Menu;
         UiText label = UiBuild.Label(header.Owner, "clearNumberText", "0/0", new Vector2(0, 20), new Vector2(600, 140), 88, UiArt.LightInk);
 
         StageSelectCell template = Cell(screen, art);

@@ -2,7 +2,6 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Numerics;
 using R3;
-using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
 using Velmora.Game.Core;
@@ -23,12 +22,7 @@ public sealed class StageSelectView : GameComponent, IScreen, IDisposable
 {
     private readonly Subject<Signal> selectStageSubject = new();
     private readonly Subject<Unit> goHomeSubject = new();
-    private readonly Dictionary<StageSelectCell, StageSelectCell> wornBy = [];
-    private readonly Stack<StageSelectCell> spareFaces = [];
-    private SceneObject? store;
-    private int firstWorn = -1;
-    private int lastWorn = -1;
-    private bool thumbnailsLetGo;
+    private StageListFaces? faces;
 
     /// <summary>Back to the title.</summary>
     [SceneSetting]
@@ -95,7 +89,7 @@ public sealed class StageSelectView : GameComponent, IScreen, IDisposable
         ArgumentNullException.ThrowIfNull(stageEntity);
         m_userEntity = userEntity;
         m_stageEntity = stageEntity;
-        TakeOffEveryFace();
+        faces?.TakeOffEveryFace();
         if (cellPrefab is null || cellContainer is null)
         {
             return;
@@ -147,12 +141,14 @@ public sealed class StageSelectView : GameComponent, IScreen, IDisposable
             clearNumberText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", cleared, cells.Count);
         }
 
-        LayStoreOverContainer();
+        Faces.LayStoreOverContainer();
         if (Owner.ActiveInHierarchy)
         {
-            WearFacesOnScreen();
+            Faces.WearFacesOnScreen();
         }
     }
+
+    private StageListFaces Faces => faces ??= new StageListFaces(this);
 
     /// <summary>Adds a cell to the list of the current render.</summary>
     public void AddCell(StageSelectCell cell) => cells.Add(cell);
@@ -216,145 +212,19 @@ public sealed class StageSelectView : GameComponent, IScreen, IDisposable
         return (StageState.Open, score?.IsScore(number) == true ? score.GetScore(number) : 0);
     }
 
-    // Off-screen cells wait in a hidden holder beside the container, laid over it exactly, so neither the drawing
-    // nor the pointer walks past them and yet each cell's rectangle is where the list has it ("find" answers it).
-    private SceneObject Store => store ??= MakeStore();
-
-    private SceneObject MakeStore()
-    {
-        var holder = new SceneObject("cellStore", cellContainer!.Owner.Parent ?? Owner);
-        holder.AddComponent<UiRect>();
-        holder.SetActive(false);
-        return holder;
-    }
-
-    private void LayStoreOverContainer()
-    {
-        if (cellContainer is null || store?.GetComponent<UiRect>() is not UiRect rect)
-        {
-            return;
-        }
-
-        rect.AnchorMin = cellContainer.AnchorMin;
-        rect.AnchorMax = cellContainer.AnchorMax;
-        rect.Pivot = cellContainer.Pivot;
-        rect.SizeDelta = cellContainer.SizeDelta;
-        rect.AnchoredPosition = cellContainer.AnchoredPosition;
-    }
-
     private StageSelectCell AddLightCell()
     {
-        var obj = new SceneObject("cell", Store);
-        obj.AddComponent<UiRect>();
-        obj.AddComponent<UiImage>(i => i.Color = Rgba.Clear);
-        UiButton button = obj.AddComponent<UiButton>();
-        StageSelectCell cell = obj.AddComponent<StageSelectCell>(c => c.backgroundButton = button);
+        StageSelectCell cell = Faces.AddLightCell();
         cell.AddClickEvent(SelectStage);
         cells.Add(cell);
         return cell;
     }
 
     /// <inheritdoc />
-    protected override void OnFrame()
-    {
-        if (thumbnailsLetGo)
-        {
-            thumbnailsLetGo = false;
-            foreach (StageSelectCell cell in wornBy.Keys)
-            {
-                cell.SetStageSprite(ResourceLoader.Instance?.LoadThumbnail(1, cell.StageId));
-            }
-        }
+    protected override void OnFrame() => Faces.OnFrame();
 
-        WearFacesOnScreen();
-    }
-
-    // A hidden list holds no thumbnails, so their textures can be released; they come back with the next frame shown.
-    // (The faces themselves stay: objects are not moved while the hierarchy is being switched off.)
     /// <inheritdoc />
-    protected override void OnDisabled()
-    {
-        foreach (StageSelectCell cell in wornBy.Keys)
-        {
-            cell.LetGoOfThumbnail();
-        }
-
-        thumbnailsLetGo = wornBy.Count > 0;
-    }
-
-    // The rows in the viewport, and one more above and below, wear faces; the rest give theirs back.
-    private void WearFacesOnScreen()
-    {
-        if (cellContainer is null || gridLayoutGroup is null || cellPrefab is null || cells.Count == 0)
-        {
-            return;
-        }
-
-        LayStoreOverContainer();
-        float pitch = gridLayoutGroup.CellSize.Y + gridLayoutGroup.Spacing.Y;
-        float top = cellContainer.AnchoredPosition.Y - gridLayoutGroup.Padding.Y;
-        float height = cellContainer.Owner.Parent?.GetComponent<UiRect>()?.LocalRect.Height ?? ScreenInfo.DesignHeight;
-        int columns = Math.Max(1, gridLayoutGroup.Columns);
-        int first = Math.Max(0, ((int)MathF.Floor(top / pitch) - 1) * columns);
-        int last = Math.Min(cells.Count - 1, (((int)MathF.Floor((top + height) / pitch) + 2) * columns) - 1);
-        if (first == firstWorn && last == lastWorn)
-        {
-            return;
-        }
-
-        for (int i = Math.Max(firstWorn, 0); i <= lastWorn && i < cells.Count; i++)
-        {
-            if (i < first || i > last)
-            {
-                TakeOff(cells[i]);
-            }
-        }
-
-        for (int i = first; i <= last; i++)
-        {
-            if (!cells[i].HasFace)
-            {
-                Wear(cells[i], i);
-            }
-        }
-
-        (firstWorn, lastWorn) = (first, last);
-    }
-
-    private void Wear(StageSelectCell cell, int index)
-    {
-        StageSelectCell face = spareFaces.Count > 0 ? spareFaces.Pop() : Runtime.Instantiate(cellPrefab!, Store);
-        cell.Owner.SetParent(cellContainer!.Owner, keepWorldPlacement: false);
-        gridLayoutGroup!.PlaceAt(cell.Owner.GetComponent<UiRect>()!, index);
-        cell.Wear(face, ResourceLoader.Instance?.LoadThumbnail(1, cell.StageId));
-        wornBy[cell] = face;
-    }
-
-    private void TakeOff(StageSelectCell cell)
-    {
-        if (!wornBy.Remove(cell, out StageSelectCell? face))
-        {
-            return;
-        }
-
-        cell.TakeOff(face);
-        spareFaces.Push(face);
-        if (!cell.IsDestroyed)
-        {
-            cell.Owner.SetParent(Store, keepWorldPlacement: false);
-        }
-    }
-
-    private void TakeOffEveryFace()
-    {
-        foreach (StageSelectCell cell in wornBy.Keys.ToArray())
-        {
-            TakeOff(cell);
-        }
-
-        (firstWorn, lastWorn) = (-1, -1);
-        thumbnailsLetGo = false;
-    }
+    protected override void OnDisabled() => Faces.LetGoOfThumbnails();
 
     private void ResumeClock()
     {

@@ -37,6 +37,7 @@ public static class ClearScreen
         view.m_resultText = UiArt.Text(screen, "m_resultText", string.Empty, new(0, -50), new(1080, 150), 50, UiArt.LightInk);
         view.m_listButton = art.Button(screen, "m_listButton", "btn_stage_select", "", new(-360, -290));
         view.m_nextButton = art.Button(screen, "m_nextButton", "btn_primary", "つぎへ", new(0, -290), fontSize: 60);
+        view.m_nextButton.IsFirstFocus = true;
         view.m_shareButton = art.Button(screen, "m_shareButton", "btn_share", "", new(360, -290));
         view.m_shareButton.Owner.AddComponent<ShareButton>(b => b.btn = view.m_shareButton);
 
@@ -51,6 +52,7 @@ public static class ClearScreen
         // The continue layer lies over the celebration; a tap anywhere lets the buttons below through.
         SceneObject next = UiBuild.Group(screen, "m_next").Owner;
         view.m_next_button = UiArt.TapArea(next, "m_next_button");
+        view.m_next_button.Keys = ButtonKeys.Confirm;
         UiArt.Text(next, "tapHint", "タップしてつづける", new(0, -160), new(900, 60), 40, UiArt.LightInk.WithAlphaTimes(0.8f));
         view.m_next = next;
 

@@ -161,7 +161,7 @@ public sealed class ClearViewer : GameComponent, ISuccessView, IDisposable
             PlaySe(TapSound);
             m_result?.SetActive(false);
             // The clear already moved the saved stage on, so the stage shown here is the one to compare.
-            int shown = ClearedOrderId > 0 ? ClearedOrderId : Services.Store.GetInt(GameMainSystem.StageId, 1);
+            int shown = ClearedOrderId > 0 ? ClearedOrderId : User.CurrentStageOrder;
             if (shown != numberOfFinalStage)
             {
                 nextStageSubject.OnNext(Unit.Default);
@@ -203,7 +203,7 @@ public sealed class ClearViewer : GameComponent, ISuccessView, IDisposable
     public void SetScore(int count)
     {
         m_score = count;
-        Score.I?.SetScore(Services.Store.GetInt(GameMainSystem.StageId, 1), count);
+        Score.I?.SetScore(User.CurrentStageOrder, count);
     }
 
     /// <inheritdoc />
@@ -254,7 +254,7 @@ public sealed class ClearViewer : GameComponent, ISuccessView, IDisposable
     /// <summary>Shows the stage's illustration, the stars of the score and the result text that goes with it.</summary>
     public void ShowResult()
     {
-        int order = Services.Store.GetInt(GameMainSystem.StageId, 1);
+        int order = User.CurrentStageOrder;
         RemoteData? remote = Services.Remote.Data;
         int stageId = DataManager.I?.GetStageID(order - 1) ?? DataManager.StageIdAt(remote?.OrderData, order - 1);
         StageData? record = remote?.StageDataOf(stageId);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using R3;
+using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
 using Velmora.Game.Screens.Panels;
@@ -14,6 +15,10 @@ public static class TitleScreen
     public const string DefaultLetter =
         "この手紙を読んでいるなら、\nきみはもう夜の校舎の中にいる。\n\nここには、あれがいる。\n足音に気をつけて、\n三つのものを探して。\n\nそれだけが、ここから出る道。";
 
+    /// <summary>The how-to card's line about the keys and the gamepad.</summary>
+    public const string KeysHelp =
+        "矢印キー・WASD：歩く　Enter・スペース：すすむ　Esc：とじる・設定\nTab：えらぶ　F11：全画面　M：サウンド　ゲームパッド：スティック・A・B・Start";
+
     /// <summary>Builds "titleView" under <paramref name="canvas"/>.</summary>
     public static TitleViewer Build(SceneObject canvas, UiArt art, SoundController sound)
     {
@@ -22,6 +27,7 @@ public static class TitleScreen
         SceneObject screen = background.Owner;
         art.Image(screen, "logo", "logo", new Vector2(0, 560));
         UiButton start = art.Button(screen, "startButton", "btn_primary", "はじめる", new Vector2(0, -330), fontSize: 64);
+        start.IsFirstFocus = true;
         UiButton prologue = art.Button(screen, "prologueButton", "btn_secondary", "プロローグ", new Vector2(0, -510), ink: UiArt.DarkInk, fontSize: 52);
         UiButton howTo = art.Button(screen, "howToButton", "btn_secondary", "あそびかた", new Vector2(0, -690), ink: UiArt.DarkInk, fontSize: 52);
         UiButton ending = art.Button(screen, "endingButton", "btn_secondary", "エンディング", new Vector2(0, -850), new Vector2(440, 120), ink: UiArt.DarkInk, fontSize: 44);
@@ -63,8 +69,14 @@ public static class TitleScreen
     {
         SceneObject panel = art.Veil(screen).Owner;
         panel.Name = "howToView";
-        art.Image(panel, "card", "howto_card", new Vector2(0, 120));
+        // The card is drawn a little smaller than its picture to leave room for the line about the keys.
+        art.Image(panel, "card", "howto_card", new Vector2(0, 190), new Vector2(880, 1144));
+        UiBuild.Image(panel, "keysPlate", new Vector2(0, -500), new Vector2(1200, 160), new Rgba(0.06f, 0.06f, 0.1f, 0.9f)).RaycastTarget = false;
+        UiText keys = UiBuild.Label(panel, "keysHelp", KeysHelp, new Vector2(0, -500), new Vector2(1160, 150), 38, UiArt.LightInk);
+        keys.LineSpacing = 1.4f;
         UiButton ok = art.Button(panel, "okButton", "btn_primary", "とじる", new Vector2(0, -680));
+        ok.Keys = ButtonKeys.Cancel;
+        ok.IsFirstFocus = true;
         HowToView view = panel.AddComponent<HowToView>(v => v.okButton = ok);
         panel.SetActive(false);
         return view;
@@ -79,6 +91,7 @@ public static class TitleScreen
         body.Alignment = TextAlignment.MiddleLeft;
         body.LineSpacing = 1.6f;
         UiButton ok = art.Button(panel, "okButton", "btn_primary", "はじめる", new Vector2(0, -680));
+        ok.IsFirstFocus = true;
         PrologueView view = panel.AddComponent<PrologueView>(v =>
         {
             v.okButton = ok;
