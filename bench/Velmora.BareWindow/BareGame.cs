@@ -9,7 +9,8 @@ namespace Velmora.BareWindow;
 /// <summary>
 /// Draws the play screen's sprites and text uncapped. With a frame count it times that many frames after a
 /// warm-up, prints "frame_us MEDIAN" and exits; without one it prints "first-frame" once the first frame is
-/// drawn and runs on until its standard input ends, so its memory can be read meanwhile.
+/// drawn and runs on until its standard input ends, so its memory (or, paced at 60 frames a second, its
+/// processor time) can be read meanwhile.
 /// </summary>
 internal sealed class BareGame : Game
 {
@@ -41,9 +42,12 @@ internal sealed class BareGame : Game
     private long lastFrame;
     private int frame;
     private volatile bool inputEnded;
+    private readonly bool paced;
+    private readonly Stopwatch pacing = Stopwatch.StartNew();
+    private double nextFrameSeconds;
 
-    /// <summary>A window over the content tree at <paramref name="content"/>; 0 frames means stop after the first.</summary>
-    public BareGame(string content, int framesToTime)
+    /// <summary>A window over the content tree at <paramref name="content"/>; 0 frames means run until the input ends; <paramref name="paced"/> holds it to 60 frames a second.</summary>
+    public BareGame(string content, int framesToTime, bool paced = false)
     {
         this.content = content;
         this.framesToTime = framesToTime;
@@ -53,6 +57,9 @@ internal sealed class BareGame : Game
             PreferredBackBufferHeight = 810,
             SynchronizeWithVerticalRetrace = false,
         };
+        // Paced, it waits out each frame as the game's own frame limiter does (sleep, then a short spin), so the
+        // two pay the same for pacing; MonoGame's fixed step would spin a whole core instead.
+        this.paced = paced;
         IsFixedTimeStep = false;
         InactiveSleepTime = TimeSpan.Zero;
         Window.Title = "Velmora bare loop";
@@ -79,7 +86,38 @@ internal sealed class BareGame : Game
             Exit();
         }
 
+        if (paced)
+        {
+            WaitForFrame();
+        }
+
         base.Update(gameTime);
+    }
+
+    // The game's FrameLimiter at 60 frames a second, line for line.
+    private void WaitForFrame()
+    {
+        const double frameSeconds = 1.0 / 60.0;
+        double now = pacing.Elapsed.TotalSeconds;
+        if (now - nextFrameSeconds > frameSeconds)
+        {
+            nextFrameSeconds = now;
+        }
+
+        while ((now = pacing.Elapsed.TotalSeconds) < nextFrameSeconds)
+        {
+            double remaining = nextFrameSeconds - now;
+            if (remaining > 0.002)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(remaining - 0.0015));
+            }
+            else
+            {
+                Thread.SpinWait(50);
+            }
+        }
+
+        nextFrameSeconds += frameSeconds;
     }
 
     /// <inheritdoc />

@@ -14,6 +14,7 @@ internal static class Program
         string? content = null;
         int frames = 0;
         bool firstFrame = false;
+        bool paced = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -28,19 +29,24 @@ internal static class Program
                 case "--first-frame":
                     firstFrame = true;
                     break;
+                case "--paced":
+                    // As --first-frame, at 60 frames a second: the yardstick of the processor-time benchmark.
+                    firstFrame = true;
+                    paced = true;
+                    break;
                 default:
-                    Console.Error.WriteLine("usage: Velmora.BareWindow --content DIR (--frames N | --first-frame)");
+                    Console.Error.WriteLine("usage: Velmora.BareWindow --content DIR (--frames N | --first-frame | --paced)");
                     return 2;
             }
         }
 
         if (content is null || (frames == 0) == !firstFrame)
         {
-            Console.Error.WriteLine("usage: Velmora.BareWindow --content DIR (--frames N | --first-frame)");
+            Console.Error.WriteLine("usage: Velmora.BareWindow --content DIR (--frames N | --first-frame | --paced)");
             return 2;
         }
 
-        using var game = new BareGame(content, frames);
+        using var game = new BareGame(content, frames, paced);
         game.Run();
         return 0;
     }

@@ -27,10 +27,12 @@ internal static class BenchmarkCatalog
         new("startup", "time and peak memory to the title's first frame against a bare window (needs a display)", Windowed.StartupBenchmark.Run),
         new("frame", "median frame of the play screen against a bare loop drawing the same, uncapped (needs a display)", Windowed.FrameBenchmark.Run),
         new("stage-frame", "per-frame cost and main-thread allocation of a played stage of 5 and of 500 performers", StageFrameBenchmark.Run),
-        new("soak", "resident memory before and after 200 stages played in a row in the window (needs a display)", Windowed.SoakBenchmark.Run),
+        new("cpu", "processor time per second at 60 frames a second on the title and in play against the bare loop at 60 (needs a display)", Windowed.CpuBenchmark.Run),
+        new("soak", "resident memory after 20 and after 200 stages played in a row in the window, against the bare window's peak (needs a display)", Windowed.SoakBenchmark.Run),
         new("text-layout", "cost and allocation of laying out one shipped text in its box, by phrase against per character", TextLayoutBenchmark.Run),
         new("ui-frame", "per-frame cost and allocation of drawing and pointer-testing 200 widgets", UiFrameBenchmark.Run),
         new("loading", "data store loading of 60, 600 and 6,000 stages (half inline, half files), all file loads together vs one after another", LoadingBenchmark.Run),
+        new("stage-select", "building the stage list of 60, 600 and 6,000 stages and its frames while it scrolls, with the shipped art", StageSelectBenchmark.Run),
         new("store", "one durable key-value write against one 4 KB write with fsync on the same disk", StoreBenchmark.Run),
     ];
 }

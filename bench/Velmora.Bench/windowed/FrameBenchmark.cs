@@ -2,11 +2,11 @@ namespace Velmora.Bench.Windowed;
 
 /// <summary>
 /// Frame time of the play screen against a bare MonoGame loop drawing the same sprites and text, both uncapped
-/// (the game with a fixed step): the median frame of each, from interleaved runs, and their ratio.
+/// (the game with a fixed step): the median frame of each over five interleaved rounds, and their ratio.
 /// </summary>
 internal static class FrameBenchmark
 {
-    private const int Rounds = 3;
+    private const int Rounds = 5;
     private const int TimedFrames = 600;
 
     // The zombie reaches a player who walks away after about five seconds (300 fixed-step frames): the game's

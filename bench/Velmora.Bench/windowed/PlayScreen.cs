@@ -56,12 +56,19 @@ internal static class PlayScreen
 
         game.TapWhenActive("m_next_button");
         game.TapWhenActive("m_nextButton");
-        // After a world's last stage the list opens instead: start again from its first stage.
+        // After a world's last stage the list opens instead (after the ending, the first time): start again from its first stage.
         for (int wait = 0; wait < 600; wait++)
         {
             if (game.Send("find m_prologueView").StartsWith("ok active", StringComparison.Ordinal))
             {
                 break;
+            }
+
+            // The world's last stage cleared for the first time plays the ending: skip it to the list.
+            if (game.Send("find endingSkipButton").StartsWith("ok active", StringComparison.Ordinal))
+            {
+                game.TapWhenActive("endingSkipButton");
+                continue;
             }
 
             if (game.Send("find m_stageSelectView").StartsWith("ok active", StringComparison.Ordinal))

@@ -26,6 +26,12 @@ internal static class RepositoryPaths
     private static string Publish(string project, string folder, string executable)
     {
         string output = Path.Combine(Root, "artifacts", "publish", folder);
+        // Several benchmark runs side by side (or one after another on the same build) share one publish.
+        if (Environment.GetEnvironmentVariable("VELMORA_BENCH_PUBLISHED") == "1" && File.Exists(Path.Combine(output, executable)))
+        {
+            return Path.Combine(output, executable);
+        }
+
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, UseShellExecute = false };
         foreach (string argument in new[] { "publish", Path.Combine(Root, project), "-c", "Release", "-r", "linux-x64", "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", output, "-nologo", "-v:quiet" })
         {

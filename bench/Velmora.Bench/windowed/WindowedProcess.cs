@@ -13,6 +13,9 @@ internal sealed class WindowedProcess : IDisposable
 {
     private static readonly TimeSpan AnswerTimeout = TimeSpan.FromSeconds(60);
 
+    // USER_HZ: the unit of /proc times on Linux, 100 on every architecture the game runs on.
+    private const double ClockTicksPerSecond = 100;
+
     private readonly Process process;
     private readonly BlockingCollection<string> lines = [];
     private readonly string dataHome;
@@ -28,7 +31,10 @@ internal sealed class WindowedProcess : IDisposable
     public long StartedAt { get; private set; }
 
     /// <summary>Starts <paramref name="executable"/> with <paramref name="arguments"/>.</summary>
-    public static WindowedProcess Start(string executable, params string[] arguments)
+    public static WindowedProcess Start(string executable, params string[] arguments) => StartWithSettings(null, executable, arguments);
+
+    /// <summary>Starts <paramref name="executable"/> with <paramref name="arguments"/> and, when given, <paramref name="settingsJson"/> as the player's settings.json.</summary>
+    public static WindowedProcess StartWithSettings(string? settingsJson, string executable, params string[] arguments)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
@@ -41,6 +47,12 @@ internal sealed class WindowedProcess : IDisposable
         }
 
         string dataHome = Directory.CreateTempSubdirectory("velmora-bench-").FullName;
+        if (settingsJson is not null)
+        {
+            Directory.CreateDirectory(Path.Combine(dataHome, "velmora"));
+            File.WriteAllText(Path.Combine(dataHome, "velmora", "settings.json"), settingsJson);
+        }
+
 
         // The figures are the game's own frames: the desktop's stand-in ad networks (and an interstitial over a soak)
         // stay out of them.
@@ -158,6 +170,26 @@ internal sealed class WindowedProcess : IDisposable
         }
 
         return (current, peak);
+    }
+
+    /// <summary>Processor time the process (every thread of it) has used so far, in seconds.</summary>
+    public double ProcessorSeconds()
+    {
+        // Fields 14 and 15 of /proc/PID/stat, after the command name in brackets: user and system time in clock ticks.
+        string stat = File.ReadAllText($"/proc/{process.Id}/stat");
+        string[] fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+        double ticks = double.Parse(fields[11], CultureInfo.InvariantCulture) + double.Parse(fields[12], CultureInfo.InvariantCulture);
+        return ticks / ClockTicksPerSecond;
+    }
+
+    /// <summary>Cores used on average over the next <paramref name="seconds"/> of real time (processor seconds per second).</summary>
+    public double CoresOver(double seconds)
+    {
+        double before = ProcessorSeconds();
+        long start = Stopwatch.GetTimestamp();
+        Thread.Sleep(TimeSpan.FromSeconds(seconds));
+        double used = ProcessorSeconds() - before;
+        return used / Stopwatch.GetElapsedTime(start).TotalSeconds;
     }
 
     /// <summary>Closes the input (the game quits on it) and waits for the exit.</summary>

@@ -42,8 +42,17 @@ internal sealed class Renderer : IDisposable
         passes.Add(new FocusRingPass(textures));
     }
 
+    /// <summary>Why the game's font could not be used (the fallback font draws the texts), or null.</summary>
+    public string? FontProblem => texts.Problem;
+
     /// <summary>Starts decoding the images of <paramref name="sprites"/> ahead of their first draw, within <paramref name="budgetBytes"/> of pixels.</summary>
-    public void PrefetchImages(IEnumerable<Velmora.Engine.Assets.Sprite> sprites, long budgetBytes) => textures.Prefetch(sprites, budgetBytes);
+    public void PrefetchImages(IEnumerable<Velmora.Engine.Assets.Sprite> sprites, long budgetBytes)
+    {
+        // Decoded ahead at the size the window will draw them.
+        PresentationParameters window = device.PresentationParameters;
+        textures.UseScale(DesignViewport.ForWindow(window.BackBufferWidth, window.BackBufferHeight).Scale);
+        textures.Prefetch(sprites, budgetBytes);
+    }
 
     /// <summary>Draws the scene into the back buffer for a window of the viewport's size.</summary>
     public void DrawFrame(SceneRuntime runtime, DesignViewport viewport)
@@ -54,6 +63,8 @@ internal sealed class Renderer : IDisposable
             return;
         }
 
+        texts.BeforeFrame();
+        textures.UseScale(viewport.Scale);
         var bounds = new Rectangle(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         ClearCanvas(bounds, viewport.WindowWidth, viewport.WindowHeight);
         device.ScissorRectangle = bounds;

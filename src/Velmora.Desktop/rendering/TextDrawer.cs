@@ -25,17 +25,23 @@ internal sealed class TextDrawer : IDisposable
     // Each character as the one-character string the font draws, made once instead of every frame.
     private readonly Dictionary<int, string> runeTexts = [];
 
-    private TextDrawer(FontSystem? fonts, TrueTypeFontMetrics? metrics, PhraseSegmenter? phrases)
+    private TextDrawer(FontSystem? fonts, TrueTypeFontMetrics? metrics, PhraseSegmenter? phrases, string? problem = null)
     {
         this.fonts = fonts;
         this.metrics = metrics;
         this.phrases = phrases;
+        Problem = problem;
     }
+
+    /// <summary>Why the game's own font could not be used (texts are then drawn with the small fallback font of the message), or null.</summary>
+    public string? Problem { get; }
 
     /// <summary>
     /// A drawer over the font file at <paramref name="fontPath"/> that breaks lines between the phrases of the model
-    /// at <paramref name="phraseModelPath"/>. Without a readable font, texts are not drawn; without a readable model,
-    /// lines break per character (each logged once).
+    /// at <paramref name="phraseModelPath"/>. A font file that cannot be read, or that is not a sound font
+    /// (<see cref="FontFileCheck"/>: the glyph reader would read outside it and end the process), is logged as an
+    /// error and replaced by the fallback font built into the program, which has the characters of the message
+    /// saying so (<see cref="Problem"/>); without a readable model, lines break per character (logged once).
     /// </summary>
     public static TextDrawer Load(string fontPath, string phraseModelPath)
     {
@@ -43,18 +49,26 @@ internal sealed class TextDrawer : IDisposable
         TrueTypeFontMetrics metrics;
         try
         {
-            data = File.ReadAllBytes(fontPath);
+            data = TrueTypeFontMetrics.ReadFontFile(fontPath);
+            // The metrics check the file first: only a sound font reaches the rasteriser.
             metrics = new TrueTypeFontMetrics(data);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            Log.Error($"Font \"{fontPath}\" cannot be read ({ex.Message}); texts are not drawn");
-            return new TextDrawer(null, null, null);
+            Log.Error($"Font \"{fontPath}\" cannot be used ({ex.Message}); the game shows what is wrong instead of starting");
+            byte[] fallback = FallbackFont();
+            var fallbackMetrics = new TrueTypeFontMetrics(fallback);
+            return new TextDrawer(FontsOver(fallback), fallbackMetrics, null, $"{Path.GetFileName(fontPath)}: {ex.Message}");
         }
 
         PhraseSegmenter? phrases = null;
         try
         {
+            if (Velmora.Engine.Assets.RegularFiles.WhyNotRegular(phraseModelPath) is string notAFile)
+            {
+                throw new IOException(notAFile);
+            }
+
             phrases = PhraseSegmenter.Load(phraseModelPath);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
@@ -62,14 +76,57 @@ internal sealed class TextDrawer : IDisposable
             Log.Warning($"Phrase model \"{phraseModelPath}\" cannot be read ({ex.Message}); lines break per character");
         }
 
-        var fonts = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 })
+        return new TextDrawer(FontsOver(data), metrics, phrases);
+    }
+
+    /// <summary>The bytes of the fallback font built into the program.</summary>
+    internal static byte[] FallbackFont()
+    {
+        using Stream stream = typeof(TextDrawer).Assembly.GetManifestResourceStream(FallbackResource)
+            ?? throw new InvalidOperationException("The program lacks its fallback font.");
+        using var copy = new MemoryStream();
+        stream.CopyTo(copy);
+        return copy.ToArray();
+    }
+
+    private const string FallbackResource = "Velmora.Desktop.fallback.ttf";
+
+    private static FontSystem FontsOver(byte[] data)
+    {
+        var fonts = new FontSystem(new FontSystemSettings { TextureWidth = AtlasSide, TextureHeight = AtlasSide })
         {
             // Characters are placed from the layout's metrics, which know no kerning.
             UseKernings = false,
         };
         fonts.AddFont(data);
-        return new TextDrawer(fonts, metrics, phrases);
+        return fonts;
     }
+
+    /// <summary>
+    /// Called before each frame is drawn: once the glyphs drawn so far fill more than <see cref="MaxAtlasPages"/>
+    /// pages, every page is let go and the glyphs of this frame on are rasterised afresh. A long session meets
+    /// every text of the world at several sizes; without this its pages (4 MB each) would only ever grow.
+    /// </summary>
+    public void BeforeFrame()
+    {
+        if (fonts is not null && fonts.Atlases.Count > MaxAtlasPages)
+        {
+            Log.Info($"The glyph atlas grew to {fonts.Atlases.Count} pages of {AtlasSide} x {AtlasSide}; its glyphs are drawn afresh");
+            foreach (FontAtlas atlas in fonts.Atlases)
+            {
+                // Between frames no batch holds a page any more.
+                atlas.Texture?.Dispose();
+            }
+
+            fonts.Reset();
+        }
+    }
+
+    /// <summary>The most glyph pages kept between frames.</summary>
+    internal const int MaxAtlasPages = 3;
+
+    // 1024 x 1024 holds the glyphs of a few screens of Japanese at the sizes of a portrait window; a page is 4 MB.
+    private const int AtlasSide = 1024;
 
     /// <summary>Draws one text item.</summary>
     public void Draw(FrameContext frame, UiDrawItem item, UiText text)

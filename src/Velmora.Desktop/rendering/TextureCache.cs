@@ -11,7 +11,8 @@ namespace Velmora.Desktop.Rendering;
 /// (<see cref="Prefetch"/>); the first draw then only waits for the decode still running, if any, and makes
 /// the texture. An image that cannot be read is logged once and drawn as nothing. Now and then the textures of
 /// images that no live component holds any more (a finished stage's pictures) are released; one that is needed
-/// again is simply made again.
+/// again is simply made again. A picture larger than the graphics card holds (or than the content limit of
+/// 8192 pixels a side) is refused from its header with a warning and drawn as nothing.
 /// </summary>
 internal sealed class TextureCache : IDisposable
 {
@@ -37,12 +38,43 @@ internal sealed class TextureCache : IDisposable
     public TextureCache(GraphicsDevice device)
     {
         this.device = device;
+        MaxSide = Math.Min(ContentStore.MaxImageSide, GpuLimits.MaxTextureSide());
         White = new Texture2D(device, 1, 1);
         White.SetData([Microsoft.Xna.Framework.Color.White]);
     }
 
     /// <summary>A 1 x 1 white texture for plain colour rectangles.</summary>
     public Texture2D White { get; }
+
+    /// <summary>The largest picture side made into a texture, in pixels: the content limit or the graphics card's, whichever is smaller.</summary>
+    public int MaxSide { get; }
+
+    /// <summary>
+    /// Whether textures are made at half the picture's width and height: while the window shows the design canvas
+    /// at half size or less (540 x 810 shows it at 0.42), a full-size texture only costs four times the memory. A
+    /// window grown past half size drops every texture, and they are made again at full size as they are drawn.
+    /// Nine-sliced pictures stay whole (their borders are counted in picture pixels).
+    /// </summary>
+    public bool Halving { get; private set; }
+
+    /// <summary>Tells the cache the window's scale of the design canvas (window pixels per design pixel), once a frame.</summary>
+    public void UseScale(float scale)
+    {
+        bool halve = scale > 0f && scale <= 0.5f;
+        if (halve == Halving)
+        {
+            return;
+        }
+
+        Halving = halve;
+        foreach (Texture2D? texture in byPath.Values)
+        {
+            texture?.Dispose();
+        }
+
+        byPath.Clear();
+        // A decode planned ahead at the old size is still made at that size: it draws right, only its memory differs.
+    }
 
     /// <summary>
     /// Starts decoding the image files of <paramref name="sprites"/>, in the order given, on a worker thread;
@@ -58,13 +90,14 @@ internal sealed class TextureCache : IDisposable
         {
             string path = sprite.SourcePath;
             long bytes = 4L * sprite.PixelWidth * sprite.PixelHeight;
-            if (!sprite.EncodedImage.IsEmpty || byPath.ContainsKey(path) || decoding.ContainsKey(path) || planned + bytes > budgetBytes)
+            if (!sprite.EncodedImage.IsEmpty || byPath.ContainsKey(path) || decoding.ContainsKey(path) || planned + bytes > budgetBytes
+                || sprite.PixelWidth > MaxSide || sprite.PixelHeight > MaxSide)
             {
                 continue;
             }
 
             planned += bytes;
-            var pending = new PendingDecode(path, bytes, buffers);
+            var pending = new PendingDecode(path, bytes, buffers, MaxSide, Halving && sprite.Border.IsEmpty);
             decoding[path] = pending;
             queue.Add(pending);
         }
@@ -90,7 +123,8 @@ internal sealed class TextureCache : IDisposable
 
         if (!byPath.TryGetValue(sprite.SourcePath, out Texture2D? texture))
         {
-            texture = sprite.EncodedImage.IsEmpty ? Load(sprite.SourcePath) : Upload(sprite.SourcePath, DecodedImage.Read(sprite.EncodedImage));
+            bool halve = Halving && sprite.Border.IsEmpty;
+            texture = sprite.EncodedImage.IsEmpty ? Load(sprite.SourcePath, halve) : Upload(sprite.SourcePath, DecodedImage.Read(sprite.EncodedImage, MaxSide, halve));
             byPath[sprite.SourcePath] = texture;
         }
 
@@ -201,7 +235,7 @@ internal sealed class TextureCache : IDisposable
         }
     }
 
-    private Texture2D? Load(string path)
+    private Texture2D? Load(string path, bool halve)
     {
         DecodeOutcome outcome;
         bool heldAhead = false;
@@ -211,7 +245,7 @@ internal sealed class TextureCache : IDisposable
         }
         else
         {
-            outcome = DecodedImage.Read(path, buffers.Rent);
+            outcome = DecodedImage.Read(path, buffers.Rent, MaxSide, halve);
         }
 
         try
@@ -242,7 +276,7 @@ internal sealed class TextureCache : IDisposable
     }
 
     /// <summary>One decode planned ahead: run by the worker, or by the first draw itself when the worker has not begun it.</summary>
-    private sealed class PendingDecode(string path, long bytes, PixelBuffers buffers)
+    private sealed class PendingDecode(string path, long bytes, PixelBuffers buffers, int maxSide, bool halve)
     {
         private readonly TaskCompletionSource<(DecodeOutcome Outcome, bool HeldAhead)> outcome = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private int started;
@@ -258,7 +292,7 @@ internal sealed class TextureCache : IDisposable
                 return false;
             }
 
-            outcome.SetResult((DecodedImage.Read(path, buffers.Rent), heldAhead));
+            outcome.SetResult((DecodedImage.Read(path, buffers.Rent, maxSide, halve), heldAhead));
             return true;
         }
 

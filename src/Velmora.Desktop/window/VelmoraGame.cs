@@ -137,8 +137,15 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
     protected override void Initialize()
     {
         GameSettings settings = GameSettings.Load(contentRoot, dataFolder);
-        graphics.PreferredBackBufferWidth = Math.Max(settings.WindowWidth, 1);
-        graphics.PreferredBackBufferHeight = Math.Max(settings.WindowHeight, 1);
+        DisplayMode display = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        (int width, int height, string? fitWarning) = WindowFit.Fit(settings.WindowWidth, settings.WindowHeight, display.Width, display.Height);
+        if (fitWarning is not null)
+        {
+            Log.Warning(fitWarning);
+        }
+
+        graphics.PreferredBackBufferWidth = width;
+        graphics.PreferredBackBufferHeight = height;
         graphics.SynchronizeWithVerticalRetrace = !options.FixedStep;
         graphics.ApplyChanges();
         base.Initialize();
@@ -163,6 +170,11 @@ internal sealed class VelmoraGame : Microsoft.Xna.Framework.Game, IAutomationHos
         {
             Window.Title = "Velmora";
             AlreadyRunningScene.Build(runtime, environment, Exit);
+        }
+        else if (renderer.FontProblem is string fontProblem)
+        {
+            // Without its font no text of the game can be drawn: the window says why instead.
+            FontProblemScene.Build(runtime, fontProblem, Exit);
         }
         else if (options.Stage is StageChoice stage)
         {

@@ -21,10 +21,15 @@ public enum ContentKind
 /// <c>.png</c> files under the content root. Paths have no extension. Synchronous loads return at once;
 /// asynchronous loads read the file in the background and complete on the main thread at the start of a
 /// later frame. A refused path (see <see cref="ContentPaths"/>) is logged as a warning naming it and
-/// counts as missing; a missing asset is null, never an error.
+/// counts as missing; a missing asset is null, never an error. Only regular files are read: a named pipe or a
+/// device would hold the load for ever. A picture larger than <see cref="MaxImageSide"/> pixels a side is
+/// refused from its header, before anything is decoded. Each refusal is logged as a warning naming the file.
 /// </summary>
 public sealed class ContentStore
 {
+    /// <summary>The largest width or height of a picture the game loads, in pixels; a larger one is refused with a warning.</summary>
+    public const int MaxImageSide = 8192;
+
     private static readonly string[] TextExtensions = [".json", ".txt", ".md"];
     private static readonly string[] SpriteExtensions = [".png"];
     private static readonly string[] AnyExtensions = [".json", ".txt", ".md", ".png"];
@@ -96,6 +101,12 @@ public sealed class ContentStore
 
     internal object? Finish(string path, ReadResult result)
     {
+        if (result.Problem is not null)
+        {
+            Log.Warning($"Content \"{path}\" is not loaded: {result.Problem}.");
+            return null;
+        }
+
         if (result.Refused)
         {
             Log.Warning($"Content path \"{path}\" is refused: it leaves the content root.");
@@ -176,11 +187,22 @@ public sealed class ContentStore
                 return ReadResult.Rejected;
             }
 
+            if (RegularFiles.WhyNotRegular(full) is string notAFile)
+            {
+                return ReadResult.Unusable($"\"{full}\": {notAFile}");
+            }
+
             try
             {
                 if (extension == ".png")
                 {
                     (int Width, int Height)? size = PngHeader.TryReadSize(full);
+                    if (size is { } big && (big.Width > MaxImageSide || big.Height > MaxImageSide))
+                    {
+                        return ReadResult.Unusable(FormattableString.Invariant(
+                            $"\"{full}\" is {big.Width} x {big.Height} pixels, and pictures over {MaxImageSide} pixels a side are refused"));
+                    }
+
                     return size is { } s ? new ReadResult(full, null, s.Width, s.Height, false) : ReadResult.Missing;
                 }
 
@@ -199,11 +221,13 @@ public sealed class ContentStore
         return ReadResult.Missing;
     }
 
-    internal readonly record struct ReadResult(string? FullPath, byte[]? Bytes, int Width, int Height, bool Refused)
+    internal readonly record struct ReadResult(string? FullPath, byte[]? Bytes, int Width, int Height, bool Refused, string? Problem = null)
     {
         public static ReadResult Missing => default;
 
         public static ReadResult Rejected => new(null, null, 0, 0, true);
+
+        public static ReadResult Unusable(string problem) => new(null, null, 0, 0, false, problem);
     }
 }
 

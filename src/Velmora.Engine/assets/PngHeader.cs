@@ -7,9 +7,14 @@ public static class PngHeader
 {
     private static ReadOnlySpan<byte> Signature => [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
 
-    /// <summary>The width and height of the PNG at <paramref name="path"/>, or null when it is not a readable PNG.</summary>
+    /// <summary>The width and height of the PNG at <paramref name="path"/>, or null when it is not a readable PNG in a regular file.</summary>
     public static (int Width, int Height)? TryReadSize(string path)
     {
+        if (RegularFiles.WhyNotRegular(path) is not null)
+        {
+            return null;
+        }
+
         try
         {
             using FileStream stream = File.OpenRead(path);

@@ -30,6 +30,12 @@ internal sealed class SliceTable
             return new SliceTable(borders);
         }
 
+        if (RegularFiles.WhyNotRegular(path) is string why)
+        {
+            Log.Warning($"\"{path}\" is not read: {why}; the images of its folder stretch");
+            return new SliceTable(borders);
+        }
+
         try
         {
             using JsonDocument document = JsonDocument.Parse(File.ReadAllBytes(path));

@@ -11,12 +11,12 @@ public static class SpritesInUse
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(inUse);
         inUse.Clear();
-        IReadOnlyList<SceneComponent> components = runtime.Components;
-        for (int i = 0; i < components.Count; i++)
+        IReadOnlyList<ISpriteHolder> holders = runtime.ComponentsOf<ISpriteHolder>();
+        for (int i = 0; i < holders.Count; i++)
         {
-            if (components[i] is ISpriteHolder holder && components[i].Owner is not null)
+            if (((SceneComponent)holders[i]).Owner is not null)
             {
-                holder.AddSpritesInUse(inUse);
+                holders[i].AddSpritesInUse(inUse);
             }
         }
     }

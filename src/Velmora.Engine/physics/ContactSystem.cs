@@ -47,17 +47,17 @@ public sealed class ContactSystem : IFrameSystem
     public void RunFrame(SceneRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        IReadOnlyList<SceneComponent> components = runtime.Components;
+        IReadOnlyList<RigidBody> bodies = runtime.ComponentsOf<RigidBody>();
         float delta = runtime.Clock.DeltaTime;
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < bodies.Count; i++)
         {
-            if (components[i] is RigidBody body && body.IsActiveAndEnabled)
+            if (bodies[i].IsActiveAndEnabled)
             {
-                body.Step(delta);
+                bodies[i].Step(delta);
             }
         }
 
-        CollectColliders(components);
+        CollectColliders(runtime.ComponentsOf<BoxCollider>());
         FindPairs();
         (previous, current) = (current, previous);
         current.Clear();
@@ -77,11 +77,12 @@ public sealed class ContactSystem : IFrameSystem
         entered.Clear();
     }
 
-    private void CollectColliders(IReadOnlyList<SceneComponent> components)
+    private void CollectColliders(IReadOnlyList<BoxCollider> colliders)
     {
-        for (int i = 0; i < components.Count; i++)
+        for (int i = 0; i < colliders.Count; i++)
         {
-            if (components[i] is not BoxCollider collider || !collider.IsActiveAndEnabled)
+            BoxCollider collider = colliders[i];
+            if (!collider.IsActiveAndEnabled)
             {
                 continue;
             }

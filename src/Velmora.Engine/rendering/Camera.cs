@@ -28,12 +28,12 @@ public sealed class Camera : SceneComponent
     public static Camera? Main(SceneRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        IReadOnlyList<SceneComponent> components = runtime.Components;
-        for (int i = 0; i < components.Count; i++)
+        IReadOnlyList<Camera> cameras = runtime.ComponentsOf<Camera>();
+        for (int i = 0; i < cameras.Count; i++)
         {
-            if (components[i] is Camera camera && camera.IsActiveAndEnabled)
+            if (cameras[i].IsActiveAndEnabled)
             {
-                return camera;
+                return cameras[i];
             }
         }
 

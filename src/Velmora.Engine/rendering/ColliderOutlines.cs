@@ -26,12 +26,12 @@ public sealed class ColliderOutlines : SceneComponent
     public static ColliderOutlines? Of(SceneRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
-        IReadOnlyList<SceneComponent> components = runtime.Components;
-        for (int i = 0; i < components.Count; i++)
+        IReadOnlyList<ColliderOutlines> all = runtime.ComponentsOf<ColliderOutlines>();
+        for (int i = 0; i < all.Count; i++)
         {
-            if (components[i] is ColliderOutlines outlines && outlines.IsActiveAndEnabled)
+            if (all[i].IsActiveAndEnabled)
             {
-                return outlines;
+                return all[i];
             }
         }
 

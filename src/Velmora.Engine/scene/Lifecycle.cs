@@ -11,6 +11,9 @@ internal sealed class Lifecycle
 {
     private readonly SceneRuntime runtime;
     private readonly List<SceneComponent> all = [];
+    private readonly List<SceneComponent> framed = [];
+    private readonly Dictionary<Type, IComponentIndex> indexes = [];
+    private readonly List<IComponentIndex> indexList = [];
     private readonly List<SceneComponent> startQueue = [];
     private readonly List<SceneObject> objectsToDestroy = [];
     private readonly List<SceneComponent> componentsToDestroy = [];
@@ -25,9 +28,42 @@ internal sealed class Lifecycle
 
     public IReadOnlyList<SceneComponent> All => all;
 
+    /// <summary>The live components of type <typeparamref name="T"/> in creation order; the index is made on first use and kept from then on.</summary>
+    public IReadOnlyList<T> AllOf<T>()
+        where T : class
+    {
+        if (indexes.TryGetValue(typeof(T), out IComponentIndex? known))
+        {
+            return ((ComponentIndex<T>)known).Items;
+        }
+
+        var index = new ComponentIndex<T>();
+        foreach (SceneComponent component in all)
+        {
+            if (!component.IsDestroyed)
+            {
+                index.Offer(component);
+            }
+        }
+
+        indexes[typeof(T)] = index;
+        indexList.Add(index);
+        return index.Items;
+    }
+
     public void Register(SceneComponent component)
     {
         all.Add(component);
+        if (FrameSteps.HasOwnFrameStep(component))
+        {
+            framed.Add(component);
+        }
+
+        for (int i = 0; i < indexList.Count; i++)
+        {
+            indexList[i].Offer(component);
+        }
+
         if (buildDepth > 0)
         {
             component.CreationDeferred = true;
@@ -166,13 +202,13 @@ internal sealed class Lifecycle
         startQueue.Clear();
     }
 
-    /// <summary>Runs the per-frame step of every started, enabled component that existed when the step began.</summary>
+    /// <summary>Runs the per-frame step of every started, enabled component that existed when the step began (only those with a step of their own are visited).</summary>
     public void RunFrameSteps()
     {
-        int count = all.Count;
+        int count = framed.Count;
         for (int i = 0; i < count; i++)
         {
-            SceneComponent component = all[i];
+            SceneComponent component = framed[i];
             if (component.Started && component.IsActiveAndEnabled)
             {
                 Invoke(component, "frame", static c => c.OnFrame());
@@ -246,6 +282,11 @@ internal sealed class Lifecycle
         {
             anyDestroyed = false;
             all.RemoveAll(static c => c.IsDestroyed);
+            framed.RemoveAll(static c => c.IsDestroyed);
+            for (int i = 0; i < indexList.Count; i++)
+            {
+                indexList[i].RemoveDestroyed();
+            }
         }
     }
 

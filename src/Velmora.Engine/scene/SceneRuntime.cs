@@ -101,6 +101,13 @@ public sealed class SceneRuntime : IDisposable
     /// <summary>Every live component, in creation order.</summary>
     public IReadOnlyList<SceneComponent> Components => Lifecycle.All;
 
+    /// <summary>
+    /// Every live component of type <typeparamref name="T"/> (a class or an interface), in creation order, active or
+    /// not. The list is kept as components come and go, so a per-frame lookup costs the components of that type only.
+    /// </summary>
+    public IReadOnlyList<T> ComponentsOf<T>()
+        where T : class => Lifecycle.AllOf<T>();
+
     /// <summary>Registers <paramref name="service"/> as this runtime's <typeparamref name="T"/>; each type is registered once.</summary>
     public void AddService<T>(T service)
         where T : class
@@ -246,11 +253,12 @@ public sealed class SceneRuntime : IDisposable
     public T? FindComponent<T>()
         where T : class
     {
-        foreach (SceneComponent component in Lifecycle.All)
+        IReadOnlyList<T> candidates = Lifecycle.AllOf<T>();
+        for (int i = 0; i < candidates.Count; i++)
         {
-            if (component is T match && IsFindable(component))
+            if (IsFindable((SceneComponent)(object)candidates[i]))
             {
-                return match;
+                return candidates[i];
             }
         }
 
@@ -260,7 +268,7 @@ public sealed class SceneRuntime : IDisposable
     /// <summary>Every component of type <typeparamref name="T"/> on active objects, in creation order.</summary>
     public IEnumerable<T> FindComponents<T>()
         where T : class =>
-        Lifecycle.All.Where(IsFindable).OfType<T>();
+        Lifecycle.AllOf<T>().Where(c => IsFindable((SceneComponent)(object)c));
 
     // An unloaded scene's objects live on until the end of the frame, but they are no longer part of the game.
     private static bool IsFindable(SceneComponent component) =>

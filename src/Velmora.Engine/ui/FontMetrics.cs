@@ -22,16 +22,32 @@ public sealed class TrueTypeFontMetrics : IFontMetrics
     private readonly float unitScale;
     private readonly object gate = new();
 
-    /// <summary>Reads the font at <paramref name="path"/>.</summary>
+    /// <summary>Reads the font at <paramref name="path"/>; anything but a regular file throws <see cref="IOException"/>.</summary>
     public TrueTypeFontMetrics(string path)
-        : this(File.ReadAllBytes(path))
+        : this(ReadFontFile(path))
     {
     }
 
-    /// <summary>Reads a font from the bytes of a TTF (or single-face OTF) file.</summary>
+    /// <summary>The bytes of the font file at <paramref name="path"/>; a pipe or a device throws <see cref="IOException"/> instead of waiting for ever.</summary>
+    public static byte[] ReadFontFile(string path)
+    {
+        if (Assets.RegularFiles.WhyNotRegular(path) is string why)
+        {
+            throw new IOException($"\"{path}\" cannot be read as a font: {why}");
+        }
+
+        return File.ReadAllBytes(path);
+    }
+
+    /// <summary>Reads a font from the bytes of a TTF (or single-face OTF) file; a damaged file throws <see cref="InvalidDataException"/> saying why (<see cref="FontFileCheck"/>).</summary>
     public TrueTypeFontMetrics(byte[] fontData)
     {
         ArgumentNullException.ThrowIfNull(fontData);
+        if (FontFileCheck.WhyUnusable(fontData) is string why)
+        {
+            throw new InvalidDataException($"The font cannot be used: {why}.");
+        }
+
         font = StbTrueType.CreateFont(fontData, 0) ?? throw new InvalidDataException("Not a TrueType font.");
         unitScale = StbTrueType.stbtt_ScaleForPixelHeight(font, 1f);
     }

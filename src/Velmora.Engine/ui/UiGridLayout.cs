@@ -29,6 +29,10 @@ public sealed class UiGridLayout : SceneComponent
     [field: SceneSetting]
     public bool CenterColumns { get; set; } = true;
 
+    /// <summary>Whether the grid places its active children every frame; a list that places its cells itself (<see cref="PlaceAt"/>) turns it off.</summary>
+    [field: SceneSetting]
+    public bool ArrangesChildren { get; set; } = true;
+
     /// <summary>Number of rows the active children fill.</summary>
     public int Rows => (int)Math.Ceiling(ActiveChildren().Count() / (double)Math.Max(1, Columns));
 
@@ -51,9 +55,6 @@ public sealed class UiGridLayout : SceneComponent
             return;
         }
 
-        int columns = Math.Max(1, Columns);
-        float rowWidth = (columns * CellSize.X) + ((columns - 1) * Spacing.X);
-        float left = CenterColumns ? (container.LocalRect.Width - rowWidth) / 2f : Padding.X;
         int index = 0;
         foreach (SceneObject child in ActiveChildren())
         {
@@ -63,21 +64,45 @@ public sealed class UiGridLayout : SceneComponent
                 continue;
             }
 
-            int row = index / columns;
-            int column = index % columns;
-            rect.AnchorMin = new Vector2(0, 1);
-            rect.AnchorMax = new Vector2(0, 1);
-            rect.Pivot = new Vector2(0, 1);
-            rect.SizeDelta = CellSize;
-            rect.AnchoredPosition = new Vector2(
-                left + (column * (CellSize.X + Spacing.X)),
-                -(Padding.Y + (row * (CellSize.Y + Spacing.Y))));
+            Place(rect, index, container);
             index++;
         }
     }
 
+    /// <summary>Places <paramref name="rect"/> (a child of the grid's object) in cell <paramref name="index"/> of the grid, counted from the top-left row by row.</summary>
+    public void PlaceAt(UiRect rect, int index)
+    {
+        ArgumentNullException.ThrowIfNull(rect);
+        if (GetComponent<UiRect>() is UiRect container)
+        {
+            Place(rect, index, container);
+        }
+    }
+
+    private void Place(UiRect rect, int index, UiRect container)
+    {
+        int columns = Math.Max(1, Columns);
+        float rowWidth = (columns * CellSize.X) + ((columns - 1) * Spacing.X);
+        float left = CenterColumns ? (container.LocalRect.Width - rowWidth) / 2f : Padding.X;
+        int row = index / columns;
+        int column = index % columns;
+        rect.AnchorMin = new Vector2(0, 1);
+        rect.AnchorMax = new Vector2(0, 1);
+        rect.Pivot = new Vector2(0, 1);
+        rect.SizeDelta = CellSize;
+        rect.AnchoredPosition = new Vector2(
+            left + (column * (CellSize.X + Spacing.X)),
+            -(Padding.Y + (row * (CellSize.Y + Spacing.Y))));
+    }
+
     /// <inheritdoc />
-    protected internal override void OnFrame() => Arrange();
+    protected internal override void OnFrame()
+    {
+        if (ArrangesChildren)
+        {
+            Arrange();
+        }
+    }
 
     private IEnumerable<SceneObject> ActiveChildren() =>
         Owner.Children.Where(c => c.ActiveSelf && !c.IsDestroyed);

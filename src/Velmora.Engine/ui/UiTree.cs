@@ -15,10 +15,11 @@ public static class UiTree
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
-        IReadOnlyList<SceneComponent> components = runtime.Components;
-        for (int i = 0; i < components.Count; i++)
+        IReadOnlyList<UiCanvas> all = runtime.ComponentsOf<UiCanvas>();
+        for (int i = 0; i < all.Count; i++)
         {
-            if (components[i] is UiCanvas canvas && canvas.IsActiveAndEnabled && canvas.Owner.GetComponentInParentExcludingSelf<UiCanvas>() is null)
+            UiCanvas canvas = all[i];
+            if (canvas.IsActiveAndEnabled && canvas.Owner.GetComponentInParentExcludingSelf<UiCanvas>() is null)
             {
                 InsertBySortOrder(into, canvas);
             }

@@ -24,6 +24,7 @@ namespace Velmora.Game.Data;
 public sealed class DataStore : DataStoreBase, ILoadingDataStore, ITitleDataStore, IPlayDataStore, ISuccessDataStore, IFailureDataStore, IDisposable
 {
     private const int LoadWorld = 1;
+    private const int OrderEntriesLogged = 30;
 
     private readonly Subject<Unit> initializedSubject = new();
     private UserEntity? userEntity;
@@ -214,13 +215,25 @@ public sealed class DataStore : DataStoreBase, ILoadingDataStore, ITitleDataStor
         UserEntity user = GetUserEntity();
         int[]? order = null;
         gameMainEntity?.StageOrder.TryGetValue(user.CurrentWorldId, out order);
-        Log.Info("StageOrder : " + (order is null ? "(none)" : "[" + string.Join(", ", order.Select(i => i.ToString(CultureInfo.InvariantCulture))) + "]"));
+        Log.Info("StageOrder : " + Describe(order));
         if (order is not null && orderId - 1 < order.Length && order[orderId - 1] != 0)
         {
             return order[orderId - 1];
         }
 
         return DataManager.StageIdAt(Services.Remote.Data?.OrderData, user.CurrentStageOrder - 1);
+    }
+
+    // The order as the log shows it: a long one by its first entries and its length, not thousands of numbers a line.
+    private static string Describe(int[]? order)
+    {
+        if (order is null)
+        {
+            return "(none)";
+        }
+
+        string first = string.Join(", ", order.Take(OrderEntriesLogged).Select(i => i.ToString(CultureInfo.InvariantCulture)));
+        return order.Length <= OrderEntriesLogged ? "[" + first + "]" : string.Create(CultureInfo.InvariantCulture, $"[{first}, ... ({order.Length} stages)]");
     }
 
     /// <summary>The stage to be played now: the world's prologue while on the prologue, else the current order id's stage.</summary>
@@ -307,7 +320,7 @@ public sealed class DataStore : DataStoreBase, ILoadingDataStore, ITitleDataStor
     {
         string relative = $"{directoryPath}/{fileName}.{extension}";
         string? full = Services.Folders.InDataFolder(relative);
-        if (full is null || !File.Exists(full))
+        if (full is null || !RegularFiles.IsRegularFile(full))
         {
             Log.Warning($"\"{relative}\" is not a readable file inside the data folder.");
             return null;

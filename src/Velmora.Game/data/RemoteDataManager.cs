@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using R3;
+using Velmora.Engine.Assets;
 using Velmora.Engine.Logging;
 using Velmora.Game.Core;
 using Velmora.Platform.Web;
@@ -206,6 +207,12 @@ public sealed class RemoteDataManager : PersistentSingletonBehaviour<RemoteDataM
         if (full is null)
         {
             Log.Warning($"\"{path}\" is not a file inside the data folder; nothing is read.");
+            return string.Empty;
+        }
+
+        if (RegularFiles.WhyNotRegular(full) is string why)
+        {
+            Log.Warning($"\"{path}\" is not read: {why}.");
             return string.Empty;
         }
 

@@ -10,6 +10,9 @@ namespace Velmora.Game.Data;
 /// </summary>
 public static class RemoteDocumentReader
 {
+    /// <summary>The most stages one world's order may list; a longer order keeps its first ones, with a warning.</summary>
+    public const int MaxStagesPerWorld = 10_000;
+
     private static readonly JsonDocumentOptions Options = new() { MaxDepth = 64 };
 
     internal static readonly JsonFields<OrderData> OrderFields = new JsonFields<OrderData>(caseFallback: true)
@@ -133,6 +136,7 @@ public static class RemoteDocumentReader
 
             var data = new RemoteData();
             DocumentFields.Fill(data, root, string.Empty, problems);
+            CapOrders(data, problems);
             foreach (string key in ExpectedKeys)
             {
                 if (!root.EnumerateObject().Any(p => string.Equals(p.Name, key, StringComparison.OrdinalIgnoreCase)))
@@ -148,6 +152,39 @@ public static class RemoteDocumentReader
             // A malformed escape inside a text surfaces only when the text is read, not at parsing.
             problems.Unreadable($"not JSON: {ex.Message}");
             return null;
+        }
+    }
+
+    // Every screen and lookup walks a world's whole order (the stage list builds a cell per entry): an order of
+    // 200,000 entries froze the game, so each is cut to its first MaxStagesPerWorld entries here, once.
+    private static void CapOrders(RemoteData data, JsonProblems problems)
+    {
+        for (int i = 0; i < data.OrderData.Count; i++)
+        {
+            string? order = data.OrderData[i].StageOrder;
+            if (order is null)
+            {
+                continue;
+            }
+
+            int end = -1;
+            int pieces = 1;
+            for (int at = order.IndexOf(',', StringComparison.Ordinal); at >= 0; at = order.IndexOf(',', at + 1))
+            {
+                if (pieces == MaxStagesPerWorld)
+                {
+                    end = at;
+                }
+
+                pieces++;
+            }
+
+            if (end >= 0)
+            {
+                data.OrderData[i].StageOrder = order[..end];
+                problems.Note(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"order_data[{i}].stage_order"),
+                    string.Create(System.Globalization.CultureInfo.InvariantCulture, $"lists {pieces} stages; only the first {MaxStagesPerWorld} are kept"));
+            }
         }
     }
 }

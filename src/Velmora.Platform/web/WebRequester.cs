@@ -190,6 +190,11 @@ public sealed class WebRequester : IDisposable
                 return WebResponse.Failed(WebOutcome.ConnectionError, $"content file \"{relative}\" does not exist");
             }
 
+            if (RegularFiles.WhyNotRegular(full) is string why)
+            {
+                return WebResponse.Failed(WebOutcome.ConnectionError, $"content file \"{relative}\" cannot be read: {why}");
+            }
+
             if (info.Length > MaxBytes)
             {
                 return WebResponse.Failed(WebOutcome.TooLarge, $"the file is {info.Length} bytes, more than the limit of {MaxBytes}");

@@ -76,6 +76,79 @@ public class ImageDecodingTests
         }
     }
 
+    [Fact]
+    public void Halving_averages_each_two_by_two_block_and_leaves_small_pictures_whole()
+    {
+        string folder = Directory.CreateTempSubdirectory("velmora-halve-").FullName;
+        try
+        {
+            string big = Path.Combine(folder, "big.png");
+            File.WriteAllBytes(big, TestPng.Make(6, 129, 64, seed: 5));
+            string small = Path.Combine(folder, "small.png");
+            File.WriteAllBytes(small, TestPng.Make(6, 40, 40, seed: 6));
+
+            DecodedImage full = DecodedImage.Read(big).Image!;
+            DecodedImage half = DecodedImage.Read(big, halve: true).Image!;
+
+            // The odd last column is dropped; each pixel is the rounded mean of its block, channel by channel.
+            Assert.Equal((64, 32), (half.Width, half.Height));
+            foreach ((int x, int y) in new[] { (0, 0), (63, 31), (17, 9) })
+            {
+                for (int c = 0; c < 4; c++)
+                {
+                    int sum = 0;
+                    foreach ((int dx, int dy) in new[] { (0, 0), (1, 0), (0, 1), (1, 1) })
+                    {
+                        sum += full.Pixels[((((2 * y) + dy) * full.Width) + (2 * x) + dx) * 4 + c];
+                    }
+
+                    Assert.Equal((sum + 2) / 4, half.Pixels[((y * half.Width) + x) * 4 + c]);
+                }
+            }
+
+            Assert.Equal((40, 40), (DecodedImage.Read(small, halve: true).Image!.Width, DecodedImage.Read(small, halve: true).Image!.Height));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_picture_larger_than_can_be_drawn_or_a_pipe_is_refused_before_decoding()
+    {
+        // A real 2 x 2 file whose header is rewritten to claim 16384 x 16384: a decode would take a gigabyte.
+        byte[] claim = TestPng.Make(6, 2, 2, seed: 4);
+        BinaryPrimitives.WriteInt32BigEndian(claim.AsSpan(16), 16384);
+        BinaryPrimitives.WriteInt32BigEndian(claim.AsSpan(20), 16384);
+        string folder = Directory.CreateTempSubdirectory("velmora-refused-").FullName;
+        try
+        {
+            string huge = Path.Combine(folder, "huge.png");
+            File.WriteAllBytes(huge, claim);
+            string pipe = Path.Combine(folder, "pipe.png");
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", pipe))
+            {
+                mkfifo.WaitForExit();
+            }
+
+            DecodeOutcome tooLarge = DecodedImage.Read(huge);
+            DecodeOutcome overCard = DecodedImage.Read(Path.Combine(TestPaths.RepositoryRoot, "content", "Ui", "btn_primary.png"), maxSide: 64);
+            DecodeOutcome fromPipe = DecodedImage.Read(pipe);
+
+            Assert.Null(tooLarge.Image);
+            Assert.Contains("16384 x 16384", tooLarge.Error, StringComparison.Ordinal);
+            Assert.Null(overCard.Image);
+            Assert.Contains("more than the 64", overCard.Error, StringComparison.Ordinal);
+            Assert.Null(fromPipe.Image);
+            Assert.Contains("named pipe", fromPipe.Error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     private static void AssertSameAsGeneral(byte[] file, byte[] fast, int width, int height, string what)
     {
         ImageResult general = ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha);

@@ -153,6 +153,54 @@ public sealed class ContentStoreTests : IDisposable
         Assert.Null(load.Asset);
         Assert.Equal("Stage_1-1", Path.GetFileName(load.Path));
     }
+
+    // A pipe nobody writes to would hold an open-to-read for ever; a device like /dev/zero would never end.
+    // (A link to /dev/zero is refused already, as it leaves the content root; the device here is made in place.)
+    [Theory]
+    [InlineData("pipe")]
+    [InlineData("device")]
+    public void A_stage_file_that_is_a_pipe_or_a_device_is_not_read_and_the_load_ends_as_missing(string kind)
+    {
+        string stage = Path.Combine(root, "GameResources/World_1/Json/Stage/Stage_1-2.json");
+        if (kind == "pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", stage);
+            mkfifo.WaitForExit();
+        }
+        else
+        {
+            // The same device as /dev/zero; making one needs root, as the tests run here and in CI.
+            using var mknod = System.Diagnostics.Process.Start("mknod", $"{stage} c 1 5");
+            mknod.WaitForExit();
+            Assert.True(mknod.ExitCode == 0, "mknod needs root");
+        }
+
+        using var log = new LogCapture();
+        ContentLoadOperation load = store.LoadAsync("GameResources/World_1/Json/Stage/Stage_1-2");
+
+        Assert.True(host.StepUntilReal(() => load.IsDone), "the load never ended");
+        Assert.Null(load.Asset);
+        Assert.Null(store.LoadText("GameResources/World_1/Json/Stage/Stage_1-2"));
+        Assert.Contains(log.Messages(LogLevel.Warning), m => m.Contains("Stage_1-2.json", StringComparison.Ordinal)
+            && m.Contains(kind == "pipe" ? "named pipe" : "character device", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(16384, 16384, false)]
+    [InlineData(8193, 10, false)]
+    [InlineData(10, 8193, false)]
+    [InlineData(8192, 8192, true)]
+    public void A_picture_over_8192_pixels_a_side_is_refused_from_its_header_with_a_warning(int width, int height, bool loads)
+    {
+        // The header alone claims the size: nothing is decoded, so the test needs no gigabytes.
+        File.WriteAllBytes(Path.Combine(root, "huge.png"), Png(width, height));
+        using var log = new LogCapture();
+
+        Sprite? sprite = store.LoadSprite("huge");
+
+        Assert.Equal(loads, sprite is not null);
+        Assert.Equal(loads ? 0 : 1, log.Messages(LogLevel.Warning).Count(m => m.Contains("huge.png", StringComparison.Ordinal) && m.Contains("8192", StringComparison.Ordinal)));
+    }
 }
 
 public sealed class SliceBorderTests : IDisposable

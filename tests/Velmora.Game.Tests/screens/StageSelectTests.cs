@@ -74,7 +74,11 @@ public sealed class StageSelectTests : IDisposable
 
         Assert.Equal(states, States(view.cells));
         Assert.Equal(label, view.clearNumberText!.Text);
-        Assert.Equal(Enumerable.Range(1, stages).Select(n => n.ToString("d2", System.Globalization.CultureInfo.InvariantCulture)), view.cells.Select(c => c.stageNumberText!.Text));
+        Assert.Equal(Enumerable.Range(1, stages), view.cells.Select(c => c.Number));
+        // The rows on screen show their numbers; the cells below wait without a face.
+        StageSelectCell[] worn = [.. view.cells.Where(c => c.HasFace)];
+        Assert.InRange(worn.Length, Math.Min(stages, 4), 12);
+        Assert.All(worn, c => Assert.Equal(c.Number.ToString("d2", System.Globalization.CultureInfo.InvariantCulture), c.stageNumberText!.Text));
     }
 
     [Fact]
@@ -100,8 +104,8 @@ public sealed class StageSelectTests : IDisposable
         Render(Orders(30, 30), 1);
 
         StageSelectCell first = view.cells[30];
-        Assert.Equal(("31", 1, 1), (first.stageNumberText!.Text, first.OrderId, first.WorldId));
-        Assert.Equal(("60", 30, 1), (view.cells[59].stageNumberText!.Text, view.cells[59].OrderId, view.cells[59].WorldId));
+        Assert.Equal((31, 1, 1), (first.Number, first.OrderId, first.WorldId));
+        Assert.Equal((60, 30, 1), (view.cells[59].Number, view.cells[59].OrderId, view.cells[59].WorldId));
         Assert.Equal("cell_60", view.cells[59].Owner.Name);
     }
 
@@ -146,7 +150,8 @@ public sealed class StageSelectTests : IDisposable
         view.OnSelectStage.Subscribe(chosen.Add);
         Render(Orders(60), 1);
         // The tenth cell lies below the screen until the list is scrolled, as a player would scroll it.
-        while (view.cells[9].Owner.GetComponent<UiRect>()!.DesignBounds.Y + 340 > ScreenInfo.DesignHeight)
+        Assert.False(view.cells[9].HasFace);
+        while (!view.cells[9].HasFace || view.cells[9].Owner.GetComponent<UiRect>()!.DesignBounds.Y + 340 > ScreenInfo.DesignHeight)
         {
             scene.Runtime.Pointer.MoveTo(new System.Numerics.Vector2(640, 960));
             scene.Runtime.Pointer.Scroll(-1);
@@ -160,7 +165,7 @@ public sealed class StageSelectTests : IDisposable
     }
 
     [Fact]
-    public void A_new_render_replaces_the_cells_and_thumbnails_come_from_the_world_pictures()
+    public void A_new_render_reuses_the_cells_drops_the_surplus_and_thumbnails_come_from_the_world_pictures()
     {
         Render(Orders(3), 1);
         StageSelectCell[] before = [.. view.cells];
@@ -170,7 +175,8 @@ public sealed class StageSelectTests : IDisposable
         Render(orders, 2);
 
         Assert.Equal(2, view.cells.Count);
-        Assert.All(before, c => Assert.True(c.Owner.IsDestroyed));
+        Assert.Equal(before[..2], view.cells);
+        Assert.True(before[2].Owner.IsDestroyed);
         Assert.Equal(2, view.cellContainer!.Owner.Children.Count);
         Assert.Equal("stage_thumbnail_1", view.cells[0].stageImage!.Sprite?.Name);
         Assert.Null(view.cells[1].stageImage!.Sprite); // no picture for stage 999: the empty frame stays

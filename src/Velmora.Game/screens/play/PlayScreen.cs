@@ -47,6 +47,7 @@ public static class PlayScreen
         BuildPrologue(root, art, view.Opening);
         BuildIntroduction(root, art, view.Opening);
         BuildFinale(root, view.m_gameStage.Owner, view.Finale);
+        view.Problem = StageProblemPanel.Build(root, art);
 
         root.SetActive(false);
         return view;

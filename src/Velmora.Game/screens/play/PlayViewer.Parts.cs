@@ -101,6 +101,10 @@ public sealed partial class PlayViewer
     [field: SceneSetting]
     public PlayHeader? Header { get; set; }
 
+    /// <summary>The word for a stage that cannot be played, with the way back to the list.</summary>
+    [field: SceneSetting]
+    public StageProblemPanel? Problem { get; set; }
+
     /// <summary>How the stage ends in the scene: the catch, the clear's pose, the prologue's fade.</summary>
     [field: SceneSetting]
     public StageFinale? Finale { get; set; }

@@ -98,6 +98,14 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IStagePlayScr
         }
 
         Top.ShowStage(signal.UserEntity);
+        if (Problem?.ShowFor(signal.StageEntity, signal.UserEntity.CurrentStageOrder) == true)
+        {
+            // Nothing to play: no opening, no taps, only the panel's way back to the list.
+            Opener.StopAllRoutines();
+            Opener.HidePanels();
+            Show(m_touchBlock, false);
+        }
+
         m_stageSelectView?.RenderFromEntities(signal.UserEntity, signal.GameMainEntity);
         m_settingView?.SoundButton?.SetUserEntity(signal.UserEntity);
     }
@@ -235,15 +243,9 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IStagePlayScr
             Show(m_settingView?.Owner, true);
             Clock.TimeScale = 0f;
         });
-        Top.OnStageSelect.Subscribe(_ =>
-        {
-            Show(m_stageSelectView?.Owner, true);
-            Show(m_settingView?.Owner, false);
-
-            // The list runs on game time too (its cells and the next stage), so it never opens paused.
-            Clock.TimeScale = 1f;
-            SetActive(false);
-        });
+        Top.OnStageSelect.Subscribe(_ => OpenStageSelect());
+        Problem?.BindButton();
+        Problem?.OnBackToList.Subscribe(_ => OpenStageSelect());
         Boxes.BindButtons();
         Boxes.OnFinalItemText.Subscribe(_ => Glow.Begin());
         Boxes.OnClosed.Subscribe(_ => ResumeStage());
@@ -262,6 +264,16 @@ public sealed partial class PlayViewer : GameComponent, IPlayView, IStagePlayScr
         Show(m_FailureView, false);
         Opener.HidePanels();
         Finale?.ResetLook();
+    }
+
+    private void OpenStageSelect()
+    {
+        Show(m_stageSelectView?.Owner, true);
+        Show(m_settingView?.Owner, false);
+
+        // The list runs on game time too (its cells and the next stage), so it never opens paused.
+        Clock.TimeScale = 1f;
+        SetActive(false);
     }
 
     // A tap while the prologue is up only records the point.

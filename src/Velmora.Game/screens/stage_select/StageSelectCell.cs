@@ -11,7 +11,12 @@ using Velmora.Game.Screens.Shared;
 
 namespace Velmora.Game.Screens.StageSelect;
 
-/// <summary>One stage of the stage select: number, thumbnail, state frame and score marks; a press chooses it unless it is locked.</summary>
+/// <summary>
+/// One stage of the stage select: number, thumbnail, state frame and score marks; a press chooses it unless it is
+/// locked. Every stage has its own light cell object ("cell_NN": its rectangle, its press and what it shows);
+/// the pictures and texts that show it (its face) are lent to it only while its row is on screen, so a list of
+/// thousands of stages holds and draws a screenful of faces.
+/// </summary>
 public sealed class StageSelectCell : GameComponent
 {
     /// <summary>The whole cell.</summary>
@@ -85,6 +90,18 @@ public sealed class StageSelectCell : GameComponent
     /// <summary>Position of the stage in its world's order (1-based), carried in the choice.</summary>
     public int OrderId { get; set; }
 
+    /// <summary>The number the cell shows (its place in the whole list, 1 for the first).</summary>
+    public int Number { get; private set; }
+
+    /// <summary>The stage id whose thumbnail the cell shows.</summary>
+    public int StageId { get; set; }
+
+    /// <summary>The state the cell looks like (in debug mode presses count whatever it is).</summary>
+    public StageState State { get; private set; }
+
+    /// <summary>Whether a face is lent to the cell (its row is on screen).</summary>
+    public bool HasFace { get; private set; }
+
     /// <summary>World of the stage, carried in the choice.</summary>
     public int WorldId { get; set; }
 
@@ -107,6 +124,7 @@ public sealed class StageSelectCell : GameComponent
     /// <summary>Shows the stage number with at least two digits.</summary>
     public void SetStageNumber(int number)
     {
+        Number = number;
         if (stageNumberText is not null)
         {
             stageNumberText.Text = number.ToString("d2", CultureInfo.InvariantCulture);
@@ -149,6 +167,7 @@ public sealed class StageSelectCell : GameComponent
         clearStageObject?.SetActive(false);
         clearIconObject?.SetActive(false);
         currentStageStateInt = (int)state;
+        State = state;
 
         // The keys' focus comes to the stage to play next when the list opens.
         if (backgroundButton is not null)
@@ -178,6 +197,68 @@ public sealed class StageSelectCell : GameComponent
                 grayFilter?.SetActive(false);
                 break;
         }
+    }
+
+    /// <summary>
+    /// Lends <paramref name="face"/>'s pictures and texts to this cell (they become its children, under the names
+    /// they have in every cell) and shows this cell's number, thumbnail, marks and state on them.
+    /// </summary>
+    public void Wear(StageSelectCell face, Sprite? thumbnail)
+    {
+        ArgumentNullException.ThrowIfNull(face);
+        while (face.Owner.Children.Count > 0)
+        {
+            face.Owner.Children[0].SetParent(Owner, keepWorldPlacement: false);
+        }
+
+        (stageImage, coverImage, result, openStageObject, clearStageObject) = (face.stageImage, face.coverImage, face.result, face.openStageObject, face.clearStageObject);
+        (lockStageObject, clearIconObject, lockIconObject, stageNumberText, grayFilter) = (face.lockStageObject, face.clearIconObject, face.lockIconObject, face.stageNumberText, face.grayFilter);
+        scoreImage = face.scoreImage;
+        HasFace = true;
+        int pressState = currentStageStateInt;
+        SetStageNumber(Number);
+        SetStageSprite(thumbnail);
+        SetStageScore(m_score);
+        SetStageState(State);
+        currentStageStateInt = pressState;
+    }
+
+    /// <summary>Shows the empty frame instead of the thumbnail, so nothing holds the picture any more.</summary>
+    public void LetGoOfThumbnail()
+    {
+        if (stageImage is not null)
+        {
+            stageImage.Sprite = null;
+            stageImage.Color = StageSelectScreen.EmptyThumbnailColor;
+            stageImage.Rect.SizeDelta = StageSelectScreen.ThumbnailSize;
+        }
+    }
+
+    /// <summary>Gives the face back to <paramref name="face"/>, its thumbnail let go (so its texture can be released).</summary>
+    public void TakeOff(StageSelectCell face)
+    {
+        ArgumentNullException.ThrowIfNull(face);
+        LetGoOfThumbnail();
+
+        foreach (SceneObject part in Owner.Children.ToArray())
+        {
+            part.SetParent(face.Owner, keepWorldPlacement: false);
+        }
+
+        (stageImage, coverImage, result, openStageObject, clearStageObject) = (null, null, null, null, null);
+        (lockStageObject, clearIconObject, lockIconObject, stageNumberText, grayFilter) = (null, null, null, null, null);
+        scoreImage = new SceneObject?[3];
+        HasFace = false;
+    }
+
+    /// <summary>Sets what the cell stands for without a face: its number, the stage, its score and its state.</summary>
+    public void SetData(int number, int stageId, int score, StageState state)
+    {
+        Number = number;
+        StageId = stageId;
+        m_score = score;
+        State = state;
+        currentStageStateInt = (int)state;
     }
 
     /// <summary>In debug mode every cell reacts to presses; its look stays that of its state.</summary>

@@ -17,6 +17,12 @@ public static class StageSelectScreen
     /// <summary>Gaps between cells: columns, rows.</summary>
     public static readonly Vector2 CellSpacing = new(48, 40);
 
+    /// <summary>The thumbnail's frame in a cell without a picture: its shade and size, canvas pixels.</summary>
+    public static readonly Rgba EmptyThumbnailColor = Rgba.FromHex("#2A3447");
+
+    /// <inheritdoc cref="EmptyThumbnailColor"/>
+    public static readonly Vector2 ThumbnailSize = new(480, 480);
+
     private const float HeaderHeight = 240f;
 
     // Offsets inside a cell from its centre, y up, taken from the frame art's layout.
@@ -40,6 +46,8 @@ public static class StageSelectScreen
             g.Spacing = CellSpacing;
             g.Padding = new Vector2(0, CellSpacing.Y);
             g.Columns = 2;
+            // The list places the cells of the rows on screen itself.
+            g.ArrangesChildren = false;
         });
         viewport.Owner.AddComponent<UiScrollArea>(s => s.Content = content);
         // The viewport catches presses between cells too, so a drag can start anywhere in it.
@@ -72,7 +80,7 @@ public static class StageSelectScreen
     {
         UiImage root = UiBuild.Image(screen, "cellPrefab", Vector2.Zero, CellSize, Rgba.Clear);
         SceneObject cell = root.Owner;
-        UiImage thumbnail = UiBuild.Image(cell, "stageImage", ThumbnailCentre, new Vector2(480, 480), Rgba.FromHex("#2A3447"));
+        UiImage thumbnail = UiBuild.Image(cell, "stageImage", ThumbnailCentre, ThumbnailSize, EmptyThumbnailColor);
         thumbnail.RaycastTarget = false;
         SceneObject gray = Quiet(art.Image(cell, "grayFilter", "cell_veil", ThumbnailCentre)).Owner;
         UiImage cover = Quiet(art.Image(cell, "coverImage", "mark_lock", ThumbnailCentre));

@@ -6,6 +6,7 @@ using Velmora.Engine.Scene;
 using Velmora.Engine.Ui;
 using Velmora.Game.Core;
 using Velmora.Game.Data;
+using Velmora.Game.Flow;
 using Velmora.Game.Screens.Panels;
 using Velmora.Game.Screens.Shared;
 
@@ -14,11 +15,14 @@ namespace Velmora.Game.Screens.StageSelect;
 /// <summary>
 /// The stage select: a scrolling two-column grid with one cell per stage in play order. Saved progress
 /// decides each cell's state; choosing an open or cleared cell plays it, the home button goes back to the title.
+/// Only the rows on screen (and one either side) are drawn and hold their thumbnails; the other cells are light
+/// objects kept out of the drawn tree, so a list of 6,000 stages costs a frame what a list of 60 does.
 /// </summary>
 public sealed class StageSelectView : GameComponent, IScreen, IDisposable
 {
     private readonly Subject<Signal> selectStageSubject = new();
     private readonly Subject<Unit> goHomeSubject = new();
+    private StageListFaces? faces;
 
     /// <summary>Back to the title.</summary>
     [SceneSetting]
@@ -73,21 +77,19 @@ public sealed class StageSelectView : GameComponent, IScreen, IDisposable
     /// <summary>The home button was pressed.</summary>
     public Observable<Unit> OnGoHome => goHomeSubject;
 
-    /// <summary>Rebuilds every cell from the stage orders and the user's progress, then the label and the container height.</summary>
+    /// <summary>
+    /// Sets every cell from the stage orders and the user's progress, then the label and the container height. Each
+    /// stage keeps one light cell (reused from the last render where there was one); the faces that draw them are
+    /// lent to the rows on screen only, from the next frame the list is shown, so the cost of a frame does not
+    /// grow with the number of stages.
+    /// </summary>
     public void RenderFromEntities(UserEntity userEntity, GameMainEntity stageEntity)
     {
         ArgumentNullException.ThrowIfNull(userEntity);
         ArgumentNullException.ThrowIfNull(stageEntity);
         m_userEntity = userEntity;
         m_stageEntity = stageEntity;
-        foreach (StageSelectCell old in cells)
-        {
-            // Hidden at once so the grid and the screen forget it now; the object itself goes at the end of the frame.
-            old.Owner.SetActive(false);
-            SceneObject.Destroy(old.Owner);
-        }
-
-        cells.Clear();
+        faces?.TakeOffEveryFace();
         if (cellPrefab is null || cellContainer is null)
         {
             return;
@@ -96,32 +98,34 @@ public sealed class StageSelectView : GameComponent, IScreen, IDisposable
         int total = stageEntity.StageOrder.Values.Sum(ids => ids.Length);
         int progress = userEntity.Progress;
         Score? score = Score.I;
+        bool debug = Runtime.FindComponent<GameManager>() is { isDebugMode: true };
         int cleared = 0;
-        int before = 0;
+        int index = 0;
         foreach (int[] stageIds in stageEntity.StageOrder.Values)
         {
-            for (int i = 0; i < stageIds.Length; i++)
+            for (int i = 0; i < stageIds.Length; i++, index++)
             {
-                StageSelectCell cell = Runtime.Instantiate(cellPrefab, cellContainer.Owner);
-                int number = before + i + 1;
+                StageSelectCell cell = index < cells.Count ? cells[index] : AddLightCell();
+                int number = index + 1;
                 cell.Owner.Name = string.Create(CultureInfo.InvariantCulture, $"cell_{number:d2}");
                 cell.OrderId = i + 1;
                 cell.WorldId = 1;
-                cell.SetStageNumber(number);
-                cell.SetStageSprite(ResourceLoader.Instance?.LoadThumbnail(1, stageIds[i]));
-                cell.AddClickEvent(SelectStage);
-                StageState state = StateOf(number, progress, total, score, cell);
-                if (state == StageState.Clear)
+                (StageState state, int marks) = StateOf(number, progress, total, score);
+                cleared += state == StageState.Clear ? 1 : 0;
+                cell.SetData(number, stageIds[i], marks, state);
+                gridLayoutGroup?.PlaceAt(cell.Owner.GetComponent<UiRect>()!, index);
+                if (debug)
                 {
-                    cleared++;
+                    cell.currentStageStateInt = 2;
                 }
-
-                cell.SetStageState(state);
-                cell.Owner.SetActive(true);
-                AddCell(cell);
             }
+        }
 
-            before += stageIds.Length;
+        // A shorter list than the last one: its surplus cells go.
+        for (int surplus = cells.Count - 1; surplus >= index; surplus--)
+        {
+            SceneObject.Destroy(cells[surplus].Owner);
+            cells.RemoveAt(surplus);
         }
 
         if (gridLayoutGroup is not null)
@@ -130,14 +134,21 @@ public sealed class StageSelectView : GameComponent, IScreen, IDisposable
             int rows = (cells.Count + 1) / 2;
             float height = rows * (gridLayoutGroup.CellSize.Y + gridLayoutGroup.Spacing.Y);
             cellContainer.SizeDelta = new Vector2(cellContainer.SizeDelta.X, height);
-            gridLayoutGroup.Arrange();
         }
 
         if (clearNumberText is not null)
         {
             clearNumberText.Text = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", cleared, cells.Count);
         }
+
+        Faces.LayStoreOverContainer();
+        if (Owner.ActiveInHierarchy)
+        {
+            Faces.WearFacesOnScreen();
+        }
     }
+
+    private StageListFaces Faces => faces ??= new StageListFaces(this);
 
     /// <summary>Adds a cell to the list of the current render.</summary>
     public void AddCell(StageSelectCell cell) => cells.Add(cell);
@@ -180,32 +191,40 @@ public sealed class StageSelectView : GameComponent, IScreen, IDisposable
     // Stages before the progress are cleared, the one at it is open, later ones locked. The one at the
     // progress counts as cleared only when it is the last cell and has a score: progress never moves past the
     // last stage, and reaches it as soon as the stage before is cleared, so only the score tells it was won.
-    private static StageState StateOf(int number, int progress, int total, Score? score, StageSelectCell cell)
+    // Returns the state and the marks the cell keeps.
+    private static (StageState State, int Marks) StateOf(int number, int progress, int total, Score? score)
     {
         if (number < progress)
         {
-            cell.SetStageScore(score?.GetScore(number) ?? 0);
-            return StageState.Clear;
+            return (StageState.Clear, score?.GetScore(number) ?? 0);
         }
 
         if (number > progress)
         {
-            return StageState.Lock;
-        }
-
-        if (score?.IsScore(number) == true)
-        {
-            cell.SetStageScore(score.GetScore(number));
+            return (StageState.Lock, 0);
         }
 
         if (progress == total && score?.IsScore(number) == true)
         {
-            cell.SetStageScore(score?.GetScore(number) ?? 0);
-            return StageState.Clear;
+            return (StageState.Clear, score?.GetScore(number) ?? 0);
         }
 
-        return StageState.Open;
+        return (StageState.Open, score?.IsScore(number) == true ? score.GetScore(number) : 0);
     }
+
+    private StageSelectCell AddLightCell()
+    {
+        StageSelectCell cell = Faces.AddLightCell();
+        cell.AddClickEvent(SelectStage);
+        cells.Add(cell);
+        return cell;
+    }
+
+    /// <inheritdoc />
+    protected override void OnFrame() => Faces.OnFrame();
+
+    /// <inheritdoc />
+    protected override void OnDisabled() => Faces.LetGoOfThumbnails();
 
     private void ResumeClock()
     {
