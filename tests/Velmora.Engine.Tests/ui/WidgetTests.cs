@@ -80,11 +80,15 @@ public class WidgetTests
             pointer.MoveTo(new(400, 800)); // the wheel scrolls what is under the pointer
             pointer.Scroll(-10); // far past the end: kept at the content's overhang
             host.Step();
+            Assert.True(area.IsGliding);
+            Assert.InRange(area.ScrollOffset, 341f, area.MaxScroll - 1f); // under way, not there at once
+            host.Step(30);
+            Assert.False(area.IsGliding);
             Assert.Equal(area.MaxScroll, area.ScrollOffset, 3);
             Assert.Equal(400, area.MaxScroll, 3);
 
             pointer.Scroll(10);
-            host.Step();
+            host.Step(30);
             Assert.Equal(0, area.ScrollOffset, 3);
             pointer.Press(new(400, 740));
             host.Step();

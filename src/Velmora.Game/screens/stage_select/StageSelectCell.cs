@@ -1,9 +1,11 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Numerics;
 using R3;
 using Velmora.Engine.Assets;
 using Velmora.Engine.Rendering;
 using Velmora.Engine.Scene;
+using Velmora.Engine.Tweening;
 using Velmora.Engine.Ui;
 using Velmora.Game.Core;
 using Velmora.Game.Flow;
@@ -12,8 +14,8 @@ using Velmora.Game.Screens.Shared;
 namespace Velmora.Game.Screens.StageSelect;
 
 /// <summary>
-/// One stage of the stage select: number, thumbnail, state frame and score marks; a press chooses it unless it is
-/// locked. Every stage has its own light cell object ("cell_NN": its rectangle, its press and what it shows);
+/// One stage of the stage select: number, thumbnail, state frame and score marks; a press chooses it (a locked one
+/// shakes). Every stage has its own light cell object ("cell_NN": its rectangle, its press and what it shows);
 /// the pictures and texts that show it (its face) are lent to it only while its row is on screen, so a list of
 /// thousands of stages holds and draws a screenful of faces.
 /// </summary>
@@ -105,7 +107,24 @@ public sealed class StageSelectCell : GameComponent
     /// <summary>World of the stage, carried in the choice.</summary>
     public int WorldId { get; set; }
 
-    /// <summary>Makes a press call <paramref name="callback"/> with this cell's world and order, unless the cell is locked.</summary>
+    /// <summary>How long a locked cell shakes when pressed, in seconds of real time.</summary>
+    public const float ShakeSeconds = 0.4f;
+
+    /// <summary>How far a locked cell swings to either side at the start of its shake, in canvas pixels.</summary>
+    public const float ShakeAmplitude = 18f;
+
+    private const float ShakeSwings = 4f;
+
+    private Tween? shake;
+    private Vector2 restingPlace;
+
+    /// <summary>Whether the cell is shaking after a press while locked.</summary>
+    public bool IsShaking => shake is { IsAlive: true };
+
+    /// <summary>
+    /// Makes a press call <paramref name="callback"/> with this cell's world and order; a locked cell instead
+    /// shakes and plays the miss sound, so the press is seen to have landed.
+    /// </summary>
     public void AddClickEvent(Action<StageSelectView.Signal> callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
@@ -113,6 +132,8 @@ public sealed class StageSelectCell : GameComponent
         {
             if (currentStageStateInt == 0)
             {
+                Services.Sound.PlaySe(SoundController.Miss);
+                Shake();
                 return;
             }
 
@@ -254,6 +275,7 @@ public sealed class StageSelectCell : GameComponent
     /// <summary>Sets what the cell stands for without a face: its number, the stage, its score and its state.</summary>
     public void SetData(int number, int stageId, int score, StageState state)
     {
+        StopShaking();
         Number = number;
         StageId = stageId;
         m_score = score;
@@ -269,6 +291,40 @@ public sealed class StageSelectCell : GameComponent
         {
             currentStageStateInt = 2;
         }
+    }
+
+    // A damped swing from side to side about where the list placed the cell, in real time so a stopped clock
+    // cannot hold the cell off its place; a second press starts it again from rest.
+    private void Shake()
+    {
+        if (Owner.GetComponent<UiRect>() is not UiRect rect)
+        {
+            return;
+        }
+
+        StopShaking();
+        restingPlace = rect.AnchoredPosition;
+        Vector2 rest = restingPlace;
+        shake = TweenSystem.Of(Runtime).Float(1f, 0f, ShakeSeconds, fade =>
+        {
+            double phase = (1f - fade) * ShakeSwings * 2d * Math.PI;
+            rect.AnchoredPosition = rest + new Vector2(ShakeAmplitude * fade * (float)Math.Sin(phase), 0f);
+        }).InRealTime().BindTo(Owner);
+        shake.OnComplete(() => rect.AnchoredPosition = rest);
+    }
+
+    private void StopShaking()
+    {
+        if (shake is { IsAlive: true } running)
+        {
+            running.Kill();
+            if (Owner.GetComponent<UiRect>() is UiRect rect)
+            {
+                rect.AnchoredPosition = restingPlace;
+            }
+        }
+
+        shake = null;
     }
 
     private void HideScore()

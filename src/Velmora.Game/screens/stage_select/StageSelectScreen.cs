@@ -24,6 +24,7 @@ public static class StageSelectScreen
     public static readonly Vector2 ThumbnailSize = new(480, 480);
 
     private const float HeaderHeight = 240f;
+    private const float LegendHeight = 100f;
 
     // Offsets inside a cell from its centre, y up, taken from the frame art's layout.
     private static readonly Vector2 ThumbnailCentre = new(0, 68);
@@ -37,7 +38,7 @@ public static class StageSelectScreen
         UiImage background = UiBuild.Panel(parent, "m_stageSelectView", Rgba.FromHex("#141A22"));
         SceneObject screen = background.Owner;
 
-        UiRect viewport = UiBuild.Group(screen, "scrollArea").Stretch(top: HeaderHeight);
+        UiRect viewport = UiBuild.Group(screen, "scrollArea").Stretch(top: HeaderHeight + LegendHeight);
         var container = new SceneObject("cellContainer", viewport.Owner);
         UiRect content = container.AddComponent<UiRect>(r => r.Place(new(0, 1), new(1, 1), new(0.5f, 1), Vector2.Zero, new Vector2(0, 0)));
         UiGridLayout grid = container.AddComponent<UiGridLayout>(g =>
@@ -61,6 +62,7 @@ public static class StageSelectScreen
         setting.Keys = ButtonKeys.Menu;
         UiText label = UiBuild.Label(header.Owner, "clearNumberText", "0/0", new Vector2(0, 20), new Vector2(600, 140), 88, UiArt.LightInk);
 
+        Legend(screen, art);
         StageSelectCell template = Cell(screen, art);
         StageSelectView view = screen.AddComponent<StageSelectView>(v =>
         {
@@ -74,6 +76,21 @@ public static class StageSelectScreen
         });
         screen.SetActive(false);
         return view;
+    }
+
+    // The strip under the header that says what a cell's marks mean.
+    private static void Legend(SceneObject screen, UiArt art)
+    {
+        UiImage strip = UiBuild.Image(screen, "marksLegend", Vector2.Zero, new Vector2(1280, LegendHeight), Rgba.FromHex("#1B2330"));
+        strip.Rect.Place(new(0.5f, 1), new(0.5f, 1), new(0.5f, 1), new Vector2(0, -HeaderHeight), new Vector2(1280, LegendHeight));
+        SceneObject legend = strip.Owner;
+        UiImage plate = Quiet(art.Image(legend, "clearedMark", "plate_stage", new Vector2(-520, 0), new Vector2(180, 56)));
+        Quiet(UiBuild.Label(plate.Owner, "Text", "CLEAR", Vector2.Zero, new Vector2(180, 56), 34, UiArt.LightInk));
+        Quiet(UiBuild.Label(legend, "clearedText", "クリアした", new Vector2(-315, 0), new Vector2(220, 64), 40, UiArt.LightInk));
+        Quiet(art.Image(legend, "starMark", "mark_score", new Vector2(-140, 0), new Vector2(56, 56)));
+        Quiet(UiBuild.Label(legend, "starText", "見つけたもの", new Vector2(15, 0), new Vector2(250, 64), 40, UiArt.LightInk));
+        Quiet(art.Image(legend, "allMark", "mark_clear", new Vector2(200, 0), new Vector2(68, 68)));
+        Quiet(UiBuild.Label(legend, "allText", "3つとも見つけた", new Vector2(405, 0), new Vector2(330, 64), 40, UiArt.LightInk));
     }
 
     private static StageSelectCell Cell(SceneObject screen, UiArt art)

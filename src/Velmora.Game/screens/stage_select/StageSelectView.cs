@@ -150,6 +150,27 @@ public sealed class StageSelectView : GameComponent, IScreen, IDisposable
 
     private StageListFaces Faces => faces ??= new StageListFaces(this);
 
+    /// <summary>
+    /// Scrolls the list so the stage to play next shows: from the top while its row fits there, else with its row
+    /// in the middle of the viewport (as far as the list reaches). A list with no open stage stays where it is.
+    /// </summary>
+    public void ScrollToOpenCell()
+    {
+        int index = cells.FindIndex(c => c.State == StageState.Open);
+        if (index < 0 || gridLayoutGroup is not UiGridLayout grid || cellContainer?.Owner.Parent is not SceneObject holder
+            || holder.GetComponent<UiScrollArea>() is not UiScrollArea area || holder.GetComponent<UiRect>() is not UiRect viewport)
+        {
+            return;
+        }
+
+        int row = index / Math.Max(1, grid.Columns);
+        float rowTop = grid.Padding.Y + (row * (grid.CellSize.Y + grid.Spacing.Y));
+        float height = viewport.LocalRect.Height;
+        bool fitsFromTop = rowTop + grid.CellSize.Y + grid.Spacing.Y <= height;
+        area.JumpTo(fitsFromTop ? 0f : rowTop + (grid.CellSize.Y / 2f) - (height / 2f));
+        Faces.WearFacesOnScreen();
+    }
+
     /// <summary>Adds a cell to the list of the current render.</summary>
     public void AddCell(StageSelectCell cell) => cells.Add(cell);
 
@@ -222,6 +243,9 @@ public sealed class StageSelectView : GameComponent, IScreen, IDisposable
 
     /// <inheritdoc />
     protected override void OnFrame() => Faces.OnFrame();
+
+    /// <summary>Each time the list opens, it opens at the stage to play next.</summary>
+    protected override void OnEnabled() => ScrollToOpenCell();
 
     /// <inheritdoc />
     protected override void OnDisabled() => Faces.LetGoOfThumbnails();
