@@ -49,6 +49,25 @@ public sealed class StageSelectWindowTests : IDisposable
         game.WaitFor("screens", a => a == "ok m_stageSelectView");
     }
 
+    // Presses the real mouse at a design point and moves it in six relative steps of stepY window pixels.
+    private static void DragFrom(GameProcess game, string window, Vector2 design, int stepY)
+    {
+        Vector2 from = Viewport.ToWindow(design);
+        GameProcess.Run("xdotool", string.Create(CultureInfo.InvariantCulture, $"mousemove --window {window} {(int)from.X} {(int)from.Y}"));
+        Thread.Sleep(200);
+        GameProcess.Run("xdotool", "mousedown 1");
+        Thread.Sleep(200);
+        for (int step = 1; step <= 6; step++)
+        {
+            Thread.Sleep(100);
+            GameProcess.Run("xdotool", string.Create(CultureInfo.InvariantCulture, $"mousemove_relative -- 0 {stepY}"));
+        }
+
+        Thread.Sleep(50);
+        GameProcess.Run("xdotool", "mouseup 1");
+        Assert.Equal("ok", game.Send("frames 2"));
+    }
+
     private static bool Shown(GameProcess game, string name) => game.Send($"find {name}").StartsWith("ok active", StringComparison.Ordinal);
 
     [Fact]
@@ -85,6 +104,12 @@ public sealed class StageSelectWindowTests : IDisposable
         using GameProcess game = StartWithProgress();
         OpenStageSelect(game);
         string window = GameWindowTests.WindowOf(game);
+
+        // At the top of the list, a press on a cell moved up in steps scrolls the list on and chooses nothing.
+        Vector2 atTop = Centre(game, "cell_03");
+        DragFrom(game, window, atTop, -30);
+        game.WaitUntil(() => Centre(game, "cell_03").Y < atTop.Y - 100, "the drag up to scroll the grid on");
+        Assert.Equal("ok m_stageSelectView", game.Send("screens"));
         Vector2 firstBefore = Centre(game, "cell_01");
 
         Vector2 grid = Viewport.ToWindow(new Vector2(640, 1200));
@@ -97,19 +122,7 @@ public sealed class StageSelectWindowTests : IDisposable
         // A drag that starts on the open cell scrolls the grid back and chooses nothing. The moves are
         // relative pointer motion: a warp to a window point is not seen as motion while the button is held.
         Vector2 openCell = Centre(game, "cell_03");
-        Vector2 from = Viewport.ToWindow(openCell);
-        GameProcess.Run("xdotool", string.Create(CultureInfo.InvariantCulture, $"mousemove --window {window} {(int)from.X} {(int)from.Y}"));
-        Thread.Sleep(200);
-        GameProcess.Run("xdotool", "mousedown 1");
-        Thread.Sleep(200);
-        for (int step = 1; step <= 6; step++)
-        {
-            Thread.Sleep(100);
-            GameProcess.Run("xdotool", "mousemove_relative -- 0 30");
-        }
-
-        Thread.Sleep(50);
-        GameProcess.Run("xdotool", "mouseup 1");
+        DragFrom(game, window, openCell, 30);
         game.WaitUntil(() => Centre(game, "cell_03").Y > openCell.Y + 100, "the drag to scroll the grid up");
         Assert.Equal("ok m_stageSelectView", game.Send("screens"));
 

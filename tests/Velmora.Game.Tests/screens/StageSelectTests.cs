@@ -143,6 +143,73 @@ public sealed class StageSelectTests : IDisposable
     }
 
     [Fact]
+    public void A_pressed_locked_cell_plays_the_miss_sound_and_shakes_sideways_back_to_its_place_even_with_the_clock_stopped()
+    {
+        Render(Orders(60), 2);
+        StageSelectCell locked = view.cells[2];
+        UiRect rect = locked.Owner.GetComponent<UiRect>()!;
+        System.Numerics.Vector2 place = rect.AnchoredPosition;
+        scene.Runtime.Clock.TimeScale = 0f;
+
+        scene.Click(locked.backgroundButton);
+        Assert.Contains("Miss", scene.Played);
+        Assert.DoesNotContain("Tap", scene.Played);
+        float widest = 0f;
+        for (int frame = 0; frame < 60 && locked.IsShaking; frame++)
+        {
+            scene.Host.Step();
+            Assert.Equal(place.Y, rect.AnchoredPosition.Y);
+            widest = Math.Max(widest, Math.Abs(rect.AnchoredPosition.X - place.X));
+        }
+
+        Assert.False(locked.IsShaking);
+        Assert.InRange(widest, 6f, StageSelectCell.ShakeAmplitude);
+        Assert.Equal(place, rect.AnchoredPosition);
+
+        // Pressed again mid-shake, it starts over from its place rather than drifting off it.
+        scene.Click(locked.backgroundButton);
+        scene.Host.Step(3);
+        scene.Click(locked.backgroundButton);
+        scene.Host.Step(60);
+        Assert.Equal(place, rect.AnchoredPosition);
+    }
+
+    [Theory]
+    [InlineData(60, 3)]
+    [InlineData(60, 41)]
+    [InlineData(60, 60)]
+    [InlineData(600, 377)]
+    public void The_list_opens_with_the_stage_to_play_next_on_screen_each_time(int stages, int progress)
+    {
+        Render(Orders(stages), progress);
+        UiScrollArea area = view.cellContainer!.Owner.Parent!.GetComponent<UiScrollArea>()!;
+        Rect viewport = area.GetComponent<UiRect>()!.DesignBounds;
+
+        StageSelectCell open = view.cells[progress - 1];
+        Assert.Equal(StageState.Open, open.State);
+        AssertInside(viewport, open);
+        Assert.True(open.HasFace);
+        if (progress <= 4)
+        {
+            Assert.Equal(0f, area.ScrollOffset); // the first rows hold it: the list stays at its top
+        }
+
+        // Scrolled away and left, the list comes back to it when it opens again.
+        area.JumpTo(progress > stages / 2 ? 0f : area.MaxScroll);
+        scene.Host.Step();
+        view.Owner.SetActive(false);
+        view.Owner.SetActive(true);
+        scene.Host.Step();
+        AssertInside(viewport, open);
+    }
+
+    private static void AssertInside(Rect viewport, StageSelectCell cell)
+    {
+        Rect bounds = cell.Owner.GetComponent<UiRect>()!.DesignBounds;
+        Assert.True(bounds.Y >= viewport.Y - 0.5f && bounds.Y + bounds.Height <= viewport.Y + viewport.Height + 0.5f, $"cell {cell.Number} at {bounds} outside {viewport}");
+    }
+
+    [Fact]
     public void In_debug_mode_a_locked_cell_can_be_chosen_and_still_looks_locked()
     {
         new SceneObject("GameManager").AddComponent<GameManager>(g => g.isDebugMode = true);
