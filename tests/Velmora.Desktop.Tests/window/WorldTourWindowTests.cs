@@ -12,10 +12,10 @@ namespace Velmora.Desktop.Tests.Window;
 /// </summary>
 public sealed class WorldTourWindowTests
 {
-    private const int StageCount = 20;
+    private const int StageCount = 60;
 
-    // The scroll area lies below the header, down to the bottom of the canvas (design pixels).
-    private const int ListTop = 240;
+    // The scroll area lies below the header and the strip that explains the marks, down to the bottom of the canvas (design pixels).
+    private const int ListTop = 340;
     private const int ListBottom = 1920;
 
     // Each stage played with a route that reads all three items and still has seconds to spare, as the
@@ -91,7 +91,7 @@ public sealed class WorldTourWindowTests
                 break;
             }
 
-            Assert.True(++stops < 30, $"the list stopped short of its last cell: {game.Send(Cell(StageCount))}");
+            Assert.True(++stops < 90, $"the list stopped short of its last cell: {game.Send(Cell(StageCount))}");
             int firstTop = rects[1].Y;
             Wheel(window, overList, 6);
             game.WaitUntil(() => Rect(game.Send(Cell(1))).Y != firstTop, "the list to scroll", Patience);
