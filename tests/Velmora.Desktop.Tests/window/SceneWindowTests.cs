@@ -44,7 +44,7 @@ public sealed class SceneWindowTests
         WaitScreen(game, "m_stageSelectView");
         Assert.True(Active(game.Send("find cell_01/clearStageObject")), "stage 1 shows cleared");
         Assert.True(Active(game.Send("find cell_02/openStageObject")), "stage 2 is open");
-        Assert.Equal("ok 1/20", game.Send("text clearNumberText"));
+        Assert.Equal("ok 1/60", game.Send("text clearNumberText"));
         Shot(game, "scenes-list-after-clear");
     }
 
@@ -82,6 +82,7 @@ public sealed class SceneWindowTests
             using (SqliteKeyValueStore store = SqliteKeyValueStore.OpenInFolder(Path.Combine(home, "velmora")))
             {
                 store.SetInt("ProcessNum", 59);
+                store.SetInt("StageId", 59);
                 for (int stage = 1; stage <= 58; stage++)
                 {
                     store.SetInt($"stage_{stage}", 1 + (stage % 3));

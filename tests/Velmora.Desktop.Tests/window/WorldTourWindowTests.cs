@@ -58,7 +58,7 @@ public sealed class WorldTourWindowTests
         // Each clear counted as its success screen showed, so leaving stage 3 by the list keeps it cleared.
         WaitScreen(game, "m_stageSelectView");
         Assert.Equal("ok 4", Pref(game, "ProcessNum"));
-        Assert.Equal("ok 3/20", game.Send("text clearNumberText"));
+        Assert.Equal("ok 3/60", game.Send("text clearNumberText"));
         Assert.True(Active(game.Send("find cell_03/clearStageObject")), "stage 3 shows cleared");
         Assert.True(Active(game.Send("find cell_04/openStageObject")), "stage 4 shows open");
         Assert.True(Active(game.Send("find cell_05/lockStageObject")), "stage 5 shows locked");
