@@ -5,7 +5,7 @@ Run from anywhere after editing a text or a tuning value:  python3 content-src/w
 It writes two files and nothing else:
 
 - content/remote/velmora.json — the document the game reads by default: the play order of world 1,
-  the twenty stage records of stage_texts.json (stage files come from the content tree), both
+  the sixty stage records of stage_texts.json (stage files come from the content tree), both
   tuning blocks and the ending of ending.json (its heading and the epilogue's lines).
 - content/remote/dev.json — a small development world for tests and quick looks: three short stages
   whose stage files travel inline in the document ("json_data"), drawn with the classroom art, so it
@@ -43,7 +43,8 @@ TUNING = {
     "att_original_bottom_text": "次の画面で「許可」を選ぶと、\\nあなたに合った広告が届きます。",
     "share_link": "https://velmora.example/",
     "share_msg": "ゾンビから逃げて、陽菜をさがす一夜の物語。",
-    "stage_count": 20,
+    # Set to the number of stages in the shipped order (the document's own count of its world).
+    "stage_count": 0,
     "hint_review": 0,
     # Three hints for free, then a rewarded ad per hint.
     "hint_count": 3,
@@ -97,12 +98,13 @@ def record(source, json_data=""):
     return out
 
 
-def document(order, records, ending=None):
+def document(order, records, ending=None, stage_count=None):
+    tuning = dict(TUNING, stage_count=len(order) if stage_count is None else stage_count)
     doc = {
         "order_data": [{"world_id": 1, "stage_order": ",".join(str(s) for s in order)}],
         "stage_data": records,
-        "status": dict(TUNING),
-        "status_android": dict(TUNING),
+        "status": dict(tuning),
+        "status_android": dict(tuning),
         "trap": [],
         "trap_android": [],
     }
@@ -206,7 +208,8 @@ def main():
     ending = json.loads((HERE / "ending.json").read_text(encoding="utf-8"))
     outputs = {
         OUT / "velmora.json": render(document([r["stage_id"] for r in shipped], shipped, ending)),
-        OUT / "dev.json": render(document([1, 2, 3], dev_records())),
+        # The development world keeps the count it always had: nothing reads it, and its tests compare it.
+        OUT / "dev.json": render(document([1, 2, 3], dev_records(), stage_count=20)),
     }
     if "--check" in sys.argv[1:]:
         stale = [p for p, text in outputs.items() if not p.exists() or p.read_text(encoding="utf-8") != text]

@@ -5,9 +5,7 @@ Run from anywhere:  python3 content-src/world1/check_texts.py
 Exits non-zero and names each problem: wrong keys or ids, empty texts, texts too long for their box,
 item names repeated within a stage, and characters the game's font cannot draw.
 
-The drafts of acts 2 and 3 are checked by the same rules when they are present: the forty records of
-stage_texts_acts23.json (stages 21 to 60), the ending's texts in ending_draft.json and the proposed
-record of stage 20 in stage20_revision_draft.json. They are not part of the document yet.
+stage_texts.json holds the sixty records of the world, stages 1 to 60 in order.
 """
 import json
 import pathlib
@@ -15,6 +13,7 @@ import subprocess
 import sys
 
 HERE = pathlib.Path(__file__).resolve().parent
+STAGES = 60
 # The font the game ships and draws every text with (the validator reads the same file).
 FONT = HERE.parent.parent / "content" / "fonts" / "VL-PGothic-Regular.ttf"
 
@@ -80,36 +79,10 @@ def main():
             check_chars(f"{where} {key}", text)
 
     records = json.loads((HERE / "stage_texts.json").read_text(encoding="utf-8"))
-    if not isinstance(records, list) or len(records) != 20:
-        problems.append("stage_texts.json must be a list of 20 records")
+    if not isinstance(records, list) or len(records) != STAGES:
+        problems.append(f"stage_texts.json must be a list of {STAGES} records")
         records = records if isinstance(records, list) else []
     check_records(records, 1, "")
-
-    drafts = HERE / "stage_texts_acts23.json"
-    if drafts.exists():
-        later = json.loads(drafts.read_text(encoding="utf-8"))
-        if not isinstance(later, list) or len(later) != 40:
-            problems.append("stage_texts_acts23.json must be a list of 40 records (stages 21 to 60)")
-            later = later if isinstance(later, list) else []
-        check_records(later, 21, " (draft)")
-        records = records + later
-
-    revision = HERE / "stage20_revision_draft.json"
-    if revision.exists():
-        check_record(20, json.loads(revision.read_text(encoding="utf-8")), "stage 20 (revision draft)")
-
-    ending_file = HERE / "ending_draft.json"
-    if ending_file.exists():
-        ending = json.loads(ending_file.read_text(encoding="utf-8"))
-        if list(ending.keys()) != ["title", "lines"] or not isinstance(ending["lines"], list) or not ending["lines"]:
-            problems.append("ending_draft.json must hold exactly title and a non-empty list of lines")
-        else:
-            for where, text, limit in [("ending title", ending["title"], ENDING_LIMITS["title"])] + [
-                    (f"ending line {n}", line, ENDING_LIMITS["line"]) for n, line in enumerate(ending["lines"], 1)]:
-                if not isinstance(text, str) or not text.strip() or len(text) > limit:
-                    problems.append(f"{where}: empty or longer than {limit} characters")
-                else:
-                    check_chars(where, text)
 
     prologue = json.loads((HERE / "prologue.json").read_text(encoding="utf-8"))
     if list(prologue.keys()) != ["prologue", "introduction"]:

@@ -52,7 +52,7 @@ public sealed class RelaunchWindowTests
         PassOpening(second);
         TapOn(second, "m_stageSelectButton");
         WaitScreen(second, "m_stageSelectView");
-        Assert.Equal("ok 1/20", second.Send("text clearNumberText"));
+        Assert.Equal("ok 1/60", second.Send("text clearNumberText"));
         Assert.True(Active(second.Send("find cell_01/clearStageObject")), "stage 1 shows cleared");
         Assert.Equal(stars, MarksOn(second, "cell_01"));
         Assert.True(Active(second.Send("find cell_02/openStageObject")), "stage 2 shows open");

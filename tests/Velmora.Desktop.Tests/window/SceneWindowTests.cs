@@ -1,4 +1,7 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text.Json;
+using Velmora.Platform.Storage;
 using Velmora.Desktop.Window;
 using static Velmora.Desktop.Tests.Window.WindowPlay;
 
@@ -7,7 +10,8 @@ namespace Velmora.Desktop.Tests.Window;
 /// <summary>
 /// How the scenes of the shipped world end, in the real window through the automation channel, with a
 /// screenshot of each moment: the girl mid-step, the catch, the clear's pose and the cleared stage in the list,
-/// the prologue with its header and its last line, and the ending after the final stage.
+/// the prologue with its header and its last line, and the last two of the sixty stages, the ending after the
+/// final one and the list of all sixty.
 /// </summary>
 public sealed class SceneWindowTests
 {
@@ -40,7 +44,7 @@ public sealed class SceneWindowTests
         WaitScreen(game, "m_stageSelectView");
         Assert.True(Active(game.Send("find cell_01/clearStageObject")), "stage 1 shows cleared");
         Assert.True(Active(game.Send("find cell_02/openStageObject")), "stage 2 is open");
-        Assert.Equal("ok 1/20", game.Send("text clearNumberText"));
+        Assert.Equal("ok 1/60", game.Send("text clearNumberText"));
         Shot(game, "scenes-list-after-clear");
     }
 
@@ -70,24 +74,33 @@ public sealed class SceneWindowTests
     }
 
     [Fact]
-    public void Clearing_the_final_stage_plays_the_ending_then_the_list_and_the_title_offers_it_again()
+    public void From_saved_progress_at_stage_59_the_last_two_stages_clear_the_ending_plays_and_the_list_scrolls_through_all_sixty()
     {
-        // Every cell open, so the test can go straight to the final stage.
         string home = Directory.CreateTempSubdirectory("velmora-window-").FullName;
         try
         {
-            Directory.CreateDirectory(Path.Combine(home, "velmora"));
-            File.WriteAllText(Path.Combine(home, "velmora", "settings.json"), """{ "DebugMode": true }""");
+            using (SqliteKeyValueStore store = SqliteKeyValueStore.OpenInFolder(Path.Combine(home, "velmora")))
+            {
+                store.SetInt("ProcessNum", 59);
+                store.SetInt("StageId", 59);
+                for (int stage = 1; stage <= 58; stage++)
+                {
+                    store.SetInt($"stage_{stage}", 1 + (stage % 3));
+                }
+            }
+
             using GameProcess game = GameProcess.StartIn(home, "--content", ContentRoot);
             TapOn(game, "startButton");
             PassOpening(game);
-            TapOn(game, "m_stageSelectButton");
-            WaitScreen(game, "m_stageSelectView");
-            ScrollTo(game, "cell_20");
-            TapOn(game, "cell_20");
+            Assert.Equal("ok STAGE 59", game.Send("text m_stageNumberText"));
+            PlayToClear(game, 59, CarefulRoute(59));
+            TapOn(game, "m_next_button");
+            TapOn(game, "m_nextButton");
+
             PassOpening(game);
-            Assert.Equal("ok STAGE 20", game.Send("text m_stageNumberText"));
-            PlayToClear(game, 20);
+            Assert.Equal("ok STAGE 60", game.Send("text m_stageNumberText"));
+            Shot(game, "sixty-stage-60");
+            PlayToClear(game, 60, CarefulRoute(60));
             TapOn(game, "m_next_button");
             TapOn(game, "m_nextButton");
 
@@ -100,18 +113,19 @@ public sealed class SceneWindowTests
             Assert.NotEqual("ok 1", Pref(game, "EndingSeen"));
 
             // A tap moves the epilogue on; once the credits roll, a tap makes them faster.
-            for (int i = 0; i < 6; i++)
+            while (!Active(game.Send("find credit_0")))
             {
                 Assert.Equal("ok", game.Send("frames 45"));
                 TapOn(game, "m_endingView_button");
             }
 
-            game.WaitFor("find credit_0", Active, Patience);
             Assert.Equal("ok", game.Send("frames 240"));
             Shot(game, "scenes-ending-credits");
             TapOn(game, "m_endingView_button");
             WaitScreen(game, "m_stageSelectView");
             Assert.Equal("ok 1", Pref(game, "EndingSeen"));
+            Assert.Equal("ok 60/60", game.Send("text clearNumberText"));
+            ScrollThroughEveryCell(game, 60);
 
             TapOn(game, "m_stageSelectView/header/homeButton");
             WaitActive(game, "endingButton");
@@ -123,24 +137,55 @@ public sealed class SceneWindowTests
         }
     }
 
-    // Wheels the list down with the real mouse until the cell's middle is in view below the list's header.
-    private static void ScrollTo(GameProcess game, string cell)
+    // The stage file's own careful route (both items, then the way out), as the stage tool wrote it.
+    private static int[] CarefulRoute(int stageId)
+    {
+        string file = Path.Combine(ContentRoot, "GameResources", "World_1", "Json", "Stage", $"Stage_{stageId}-1.json");
+        Assert.True(File.Exists(file), $"stage {stageId} is not in the content tree");
+        string[] items = ItemsOf(stageId);
+        using JsonDocument layout = JsonDocument.Parse(File.ReadAllText(Path.Combine(TestPaths.RepositoryRoot, "content-src", "world1", "stages.json")));
+        JsonElement entry = layout.RootElement.EnumerateArray().First(e => e.GetProperty("id").GetInt32() == stageId);
+        int[] route = entry.GetProperty("careful").EnumerateArray().Select(k => k.GetString() switch
+        {
+            "item1" => 1,
+            "item2" => 2,
+            _ => 3,
+        }).ToArray();
+        Assert.Equal(3, route.Length);
+        Assert.Equal(3, items.Length);
+        return route;
+    }
+
+    // Wheels the list from its top to its end with the real mouse, a few notches at a time, and sees every cell
+    // come into view on the way; at the end the last row shows.
+    private static void ScrollThroughEveryCell(GameProcess game, int count)
     {
         string window = WindowOf(game);
-        ScreenshotImage shot = Shot(game, "scenes-list");
+        ScreenshotImage shot = Shot(game, "sixty-list-top");
         Vector2 overList = DesignViewport.ForWindow(shot.Width, shot.Height).ToWindow(new Vector2(640, 1100));
-        for (int i = 0; i < 30; i++)
+        var seen = new HashSet<int>();
+        for (int round = 0; round < 80 && seen.Count < count; round++)
         {
-            (int _, int top, int _, int height) = Rect(game.Send($"find {cell}"));
-            if (top > 400 && top + (height / 2) < 1800)
+            for (int number = 1; number <= count; number++)
             {
-                return;
+                string found = game.Send(string.Create(CultureInfo.InvariantCulture, $"find cell_{number:d2}"));
+                (int _, int top, int _, int height) = Rect(found);
+                if (Active(found) && top >= 340 && top + height <= 1920)
+                {
+                    seen.Add(number);
+                }
             }
 
-            Wheel(window, overList, 6);
+            if (round == 10)
+            {
+                Shot(game, "sixty-list-middle");
+            }
+
+            Wheel(window, overList, 3);
             Assert.Equal("ok", game.Send("frames 20"));
         }
 
-        Assert.Fail($"{cell} never came into view: {game.Send($"find {cell}")}");
+        Assert.True(seen.Count == count, $"never fully in view: {string.Join(", ", Enumerable.Range(1, count).Except(seen))}");
+        Shot(game, "sixty-list-end");
     }
 }

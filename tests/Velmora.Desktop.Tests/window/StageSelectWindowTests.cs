@@ -79,7 +79,7 @@ public sealed class StageSelectWindowTests : IDisposable
         Assert.Equal("ok", game.Send("frames 2"));
         string shot = game.Screenshot("stage-select-progress");
 
-        Assert.Equal("ok 2/20", game.Send("text clearNumberText"));
+        Assert.Equal("ok 2/60", game.Send("text clearNumberText"));
         Assert.True(Shown(game, "cell_01/clearStageObject") && Shown(game, "cell_01/clearIconObject") && Shown(game, "cell_01/scoreImage_3"));
         Assert.True(Shown(game, "cell_02/clearStageObject") && Shown(game, "cell_02/scoreImage_2"));
         Assert.False(Shown(game, "cell_02/clearIconObject") || Shown(game, "cell_02/scoreImage_3"));

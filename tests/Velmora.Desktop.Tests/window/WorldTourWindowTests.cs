@@ -12,10 +12,10 @@ namespace Velmora.Desktop.Tests.Window;
 /// </summary>
 public sealed class WorldTourWindowTests
 {
-    private const int StageCount = 20;
+    private const int StageCount = 60;
 
-    // The scroll area lies below the header, down to the bottom of the canvas (design pixels).
-    private const int ListTop = 240;
+    // The scroll area lies below the header and the strip that explains the marks, down to the bottom of the canvas (design pixels).
+    private const int ListTop = 340;
     private const int ListBottom = 1920;
 
     // Each stage played with a route that reads all three items and still has seconds to spare, as the
@@ -58,7 +58,7 @@ public sealed class WorldTourWindowTests
         // Each clear counted as its success screen showed, so leaving stage 3 by the list keeps it cleared.
         WaitScreen(game, "m_stageSelectView");
         Assert.Equal("ok 4", Pref(game, "ProcessNum"));
-        Assert.Equal("ok 3/20", game.Send("text clearNumberText"));
+        Assert.Equal("ok 3/60", game.Send("text clearNumberText"));
         Assert.True(Active(game.Send("find cell_03/clearStageObject")), "stage 3 shows cleared");
         Assert.True(Active(game.Send("find cell_04/openStageObject")), "stage 4 shows open");
         Assert.True(Active(game.Send("find cell_05/lockStageObject")), "stage 5 shows locked");
@@ -91,7 +91,7 @@ public sealed class WorldTourWindowTests
                 break;
             }
 
-            Assert.True(++stops < 30, $"the list stopped short of its last cell: {game.Send(Cell(StageCount))}");
+            Assert.True(++stops < 90, $"the list stopped short of its last cell: {game.Send(Cell(StageCount))}");
             int firstTop = rects[1].Y;
             Wheel(window, overList, 6);
             game.WaitUntil(() => Rect(game.Send(Cell(1))).Y != firstTop, "the list to scroll", Patience);

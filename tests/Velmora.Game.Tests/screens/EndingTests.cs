@@ -20,8 +20,8 @@ public sealed class EndingTests
     {
         GameSceneFixture game = GameSceneFixture.OnShippedContent();
         game.UntilTitle();
-        game.Store.SetInt(GameMainSystem.StageId, 20);
-        game.Store.SetInt(GameMainSystem.ProcessNum, 20);
+        game.Store.SetInt(GameMainSystem.StageId, 60);
+        game.Store.SetInt(GameMainSystem.ProcessNum, 60);
         game.Click("startButton");
         game.Host.Step();
         PlayViewer play = SceneQuery.Find(game.Runtime, "Play")!.GetComponent<PlayViewer>()!;
@@ -117,7 +117,7 @@ public sealed class EndingTests
         game.Host.Step();
         Assert.False(Shown(game, "endingButton"));
 
-        game.Store.SetInt(GameMainSystem.StageScoreKey(20), 1);
+        game.Store.SetInt(GameMainSystem.StageScoreKey(60), 1);
         game.Click("startButton");
         game.Host.Step();
         game.Click("m_stageSelectButton");

@@ -100,7 +100,7 @@ public sealed class ResultScreenTests
     {
         using GameSceneFixture game = PlayingFirstStage();
         game.Store.SetInt(GameMainSystem.EndingSeen, endingSeen);
-        game.Store.SetInt(GameMainSystem.StageId, 20);
+        game.Store.SetInt(GameMainSystem.StageId, 60);
         Clear(game, 3);
         int nexts = 0;
         using IDisposable subscription = Screen<ClearViewer>(game, "m_ClearView").OnNextStage.Subscribe(_ => nexts++);
@@ -111,27 +111,27 @@ public sealed class ResultScreenTests
 
         Assert.Equal(0, nexts);
         Assert.Equal([screen], game.ActiveScreens);
-        Assert.Equal(20, game.Store.GetInt(GameMainSystem.StageId));
+        Assert.Equal(60, game.Store.GetInt(GameMainSystem.StageId));
     }
 
     [Fact]
     public void Next_on_the_stage_before_the_final_one_plays_the_final_stage_though_the_clear_already_named_it()
     {
         using GameSceneFixture game = PlayingFirstStage();
-        game.Store.SetInt(GameMainSystem.StageId, 19);
+        game.Store.SetInt(GameMainSystem.StageId, 59);
         Clear(game, 1);
 
         // The clear counted at once, and the screen still shows the stage just cleared.
-        Assert.Equal((20, 20), (game.Store.GetInt(GameMainSystem.StageId), game.Store.GetInt(GameMainSystem.ProcessNum)));
-        Assert.StartsWith("澪は家を出た。", SceneQuery.Find(game.Runtime, "m_resultText")!.GetComponent<UiText>()!.Text, StringComparison.Ordinal);
-        Assert.Equal("result_19", Screen<ClearViewer>(game, "m_ClearView").m_clearCharacterImage!.Sprite!.Name);
+        Assert.Equal((60, 60), (game.Store.GetInt(GameMainSystem.StageId), game.Store.GetInt(GameMainSystem.ProcessNum)));
+        Assert.StartsWith("澪は屋上へ出た。", SceneQuery.Find(game.Runtime, "m_resultText")!.GetComponent<UiText>()!.Text, StringComparison.Ordinal);
+        Assert.Equal("result_59", Screen<ClearViewer>(game, "m_ClearView").m_clearCharacterImage!.Sprite!.Name);
 
         game.Click("m_next_button");
         game.Click("m_nextButton");
         game.Host.Step();
 
         Assert.Equal(["Play"], game.ActiveScreens);
-        Assert.Equal("STAGE 20", SceneQuery.Find(game.Runtime, "m_stageNumberText")!.GetComponent<UiText>()!.Text);
+        Assert.Equal("STAGE 60", SceneQuery.Find(game.Runtime, "m_stageNumberText")!.GetComponent<UiText>()!.Text);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class ShippedFloorsTests
 {
     private static readonly string Root = FindRoot();
 
-    public static TheoryData<int> Stages() => [.. Enumerable.Range(0, 21)];
+    public static TheoryData<int> Stages() => [.. Enumerable.Range(0, 61)];
 
     [Theory]
     [MemberData(nameof(Stages))]
