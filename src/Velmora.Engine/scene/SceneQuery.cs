@@ -36,35 +36,10 @@ public static class SceneQuery
     }
 
     /// <summary>
-    /// As <see cref="Find"/>, but an active match comes before every inactive one: the first active object whose
-    /// name or path end matches, else the first inactive one; null when none matches.
+    /// The first active object whose name or path end matches, else the first inactive one; null when none matches.
+    /// The same answer as <see cref="Find"/>, kept for the callers that name the rule they rely on.
     /// </summary>
-    public static SceneObject? FindActiveFirst(SceneRuntime runtime, string nameOrPath)
-    {
-        ArgumentNullException.ThrowIfNull(runtime);
-        ArgumentNullException.ThrowIfNull(nameOrPath);
-        string[] steps = nameOrPath.Split('/', StringSplitOptions.RemoveEmptyEntries);
-        if (steps.Length == 0)
-        {
-            return null;
-        }
-
-        SceneObject? firstInactive = null;
-        foreach (SceneObject obj in runtime.AllObjects())
-        {
-            if (PathEndsWith(obj, steps))
-            {
-                if (obj.ActiveInHierarchy)
-                {
-                    return obj;
-                }
-
-                firstInactive ??= obj;
-            }
-        }
-
-        return firstInactive;
-    }
+    public static SceneObject? FindActiveFirst(SceneRuntime runtime, string nameOrPath) => Find(runtime, nameOrPath);
 
     private static bool PathEndsWith(SceneObject obj, string[] steps)
     {
