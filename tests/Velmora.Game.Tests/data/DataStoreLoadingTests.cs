@@ -158,7 +158,8 @@ public sealed class DataStoreLoadingTests : IDisposable
 
         scene.WriteDocument(Document("""{"world_id":1,"stage_order":"1"}""", string.Join(',', records)));
         scene.Start();
-        Assert.True(scene.Host.StepUntilReal(() => RemoteDataManager.IsDone()));
+        // Past the world file (which the queue must let through), the stage loads are issued in the same step.
+        Assert.True(scene.Host.StepUntilReal(() => RemoteDataManager.IsDone() && scene.Data.GetGameMainEntity() is not null));
 
         // Held back, no load can finish, so one load after another would never get past the first: all of them
         // reaching the queue shows they were issued together. Let go, they all finish.
